@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Pavo.Engine;
+
+/// <summary>Deep copies of scene objects with their children, and copies of data assets.</summary>
+internal static class Instantiator
+{
+    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
+    {
+        var (copy, root) = CloneAny(original);
+        if (root is not null)
+        {
+            Place(root, original, parent, worldPositionStays, null, null);
+            root.FinishConstruction();
+        }
+        return copy;
+    }
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject
+    {
+        var (copy, root) = CloneAny(original);
+        if (root is not null)
+        {
+            Place(root, original, parent, false, position, rotation);
+            root.FinishConstruction();
+        }
+        return copy;
+    }
+
+    private static (T copy, SceneObject? root) CloneAny<T>(T original) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed) throw new ArgumentException($"Cannot instantiate destroyed {original.Name}");
+        switch (original)
+        {
+            case SceneObject so:
+            {
+                var root = CloneTree(so, out _);
+                return ((T)(EngineObject)root, root);
+            }
+            case Component c:
+            {
+                var root = CloneTree(c.SceneObject, out var map);
+                return ((T)map[c], root);
+            }
+            case DataAsset asset:
+                return ((T)(EngineObject)asset.CloneAsset(), null);
+            default:
+                throw new ArgumentException($"Cannot instantiate {original.GetType().Name}");
+        }
+    }
+
+    /// <summary>Copies the tree under construction (no lifecycle yet); the caller places it and finishes construction.</summary>
+    internal static SceneObject CloneTree(SceneObject original, out Dictionary<EngineObject, EngineObject> map)
+    {
+        map = new Dictionary<EngineObject, EngineObject>();
+        var pairs = new List<(Component from, Component to)>();
+        var root = CloneNode(original, null, map, pairs);
+        foreach (var (from, to) in pairs)
+        {
+            SerializedFields.Copy(from, to, map);
+            to.EnabledRaw = from.EnabledRaw;
+        }
+        foreach (var (from, to) in pairs)
+        {
+            try { to.OnCopied(from); }
+            catch (Exception e) { Log.Exception(e, to); }
+        }
+        return root;
+    }
+
+    private static SceneObject CloneNode(SceneObject src, SceneObject? parent, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    {
+        var dst = new SceneObject(src.Name, null, underConstruction: parent is null)
+        {
+            Layer = src.Layer,
+            Tag = src.Tag,
+            Flags = src.Flags & ~ObjectFlags.KeepAcrossLoads,
+        };
+        if (!src.ActiveSelf) dst.SetActiveRaw(false);
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        dst.Transform.SetLocalPositionAndRotation(src.Transform.LocalPosition, src.Transform.LocalRotation);
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        if (parent is not null) parent.Transform.AttachChildRaw(dst.Transform);
+
+        foreach (var c in src.ComponentsList)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var copy = (Component?)SerializedFields.CreateInstance(c.GetType())
+                ?? throw new InvalidOperationException($"{c.GetType().Name} needs a parameterless constructor to be copied");
+            dst.AddComponentRaw(copy);
+            map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        foreach (var child in src.Transform.ChildrenList)
+            CloneNode(child.SceneObject, dst, map, pairs);
+        return dst;
+    }
+
+    private static void Place(SceneObject root, EngineObject original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
+    {
+        var scenes = Runtime.Current.Scenes;
+        if (parent is not null)
+        {
+            var srcRoot = original as SceneObject ?? (original as Component)!.SceneObject;
+            var t = root.Transform;
+            if (worldPositionStays)
+            {
+                // Keep the original's world placement under the new parent.
+                var world = srcRoot.Transform;
+                scenes.ActiveScene.AddRoot(root);
+                t.LocalPosition = world.Position;
+                t.LocalRotation = world.Rotation;
+                t.SetParent(parent, true);
+            }
+            else
+            {
+                t.SetParent(parent, false);
+            }
+        }
+        else
+        {
+            scenes.ActiveScene.AddRoot(root);
+        }
+        if (position is { } p) root.Transform.Position = p;
+        if (rotation is { } r) root.Transform.Rotation = r;
+    }
+}

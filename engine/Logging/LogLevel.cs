@@ -1,0 +1,8 @@
+namespace Pavo.Engine.Logging;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

@@ -1,0 +1,199 @@
+using Pavo.Engine.Content;
+using Pavo.Engine.Input;
+using Pavo.Engine.Logging;
+using Pavo.Engine.Storage;
+
+namespace Pavo.Engine;
+
+/// <summary>
+/// One running engine: clocks, scenes, assets, input, preferences and the systems of the frame.
+/// The static facades (<see cref="Time"/>, <see cref="Log"/>, ...) reach the runtime current on this thread.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? t_Current;
+
+    private readonly List<EngineSystem> m_Systems = new();
+    private readonly Dictionary<Type, EngineSystem> m_SystemsByType = new();
+    private float m_FixedAccumulator;
+    private bool m_Quitting;
+    private bool m_Disposed;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        Previous = t_Current;
+        t_Current = this;
+
+        Time = new GameTime { FixedDeltaTime = Options.FixedDeltaTime };
+        Logger = new Logger(() => Time.FrameCount);
+        if (Options.LogSinks.Count == 0) Logger.AddSink(new ConsoleLogSink());
+        foreach (var s in Options.LogSinks) Logger.AddSink(s);
+
+        Random = new EngineRandom(Options.Seed);
+        Input = new InputState();
+        Preferences = Options.DataDirectory is { } dir
+            ? new PreferenceStore(System.IO.Path.Combine(dir, PreferenceStore.FileName))
+            : new PreferenceStore();
+        Scheduler = new ComponentScheduler();
+        Routines = new RoutineRunner(this);
+        Destroyer = new Destroyer(this);
+        Assets = new AssetDatabase(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The runtime of this thread.</summary>
+    public static Runtime Current => t_Current ?? throw new InvalidOperationException("No engine runtime is running on this thread");
+
+    public static Runtime? CurrentOrNull => t_Current;
+
+    private Runtime? Previous { get; }
+
+    public RuntimeOptions Options { get; }
+    public GameTime Time { get; }
+    public Logger Logger { get; }
+    public EngineRandom Random { get; }
+    public InputState Input { get; }
+    public PreferenceStore Preferences { get; }
+    public AssetDatabase Assets { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>Draws each frame between its logic and its end-of-frame work; none draws nothing.</summary>
+    public IFramePresenter? Presenter { get; set; }
+
+    internal ComponentScheduler Scheduler { get; }
+    internal RoutineRunner Routines { get; }
+    internal Destroyer Destroyer { get; }
+
+    /// <summary>Set by <see cref="RequestQuit"/>; hosts end their loop when they see it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Exit code the host returns after a requested quit.</summary>
+    public int ExitCode { get; private set; }
+
+    public bool HasQuit => m_Quitting;
+
+    public void RequestQuit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>The system of a type, made on first request.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (m_SystemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = new T { Runtime = this };
+        m_SystemsByType[typeof(T)] = made;
+        m_Systems.Add(made);
+        return made;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem
+        => m_SystemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public IReadOnlyList<EngineSystem> Systems => m_Systems;
+
+    /// <summary>
+    /// Runs one frame: input, physics steps, Start for new components, Update, routines, animation,
+    /// LateUpdate, drawing, end-of-frame routines, then the destroys of this frame.
+    /// </summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        MakeCurrent();
+        Input.BeginFrame(Time.FrameCount);
+        Time.BeginFrame(realDeltaSeconds);
+        Scenes.TickAsyncLoads();
+
+        Scheduler.RunStarts();
+        RunPhysicsSteps();
+
+        Scheduler.RunStarts();
+        Scheduler.RunUpdate();
+        Routines.RunFrame();
+        for (int i = 0; i < m_Systems.Count; i++) m_Systems[i].OnAnimate();
+        Scheduler.RunLateUpdate();
+        for (int i = 0; i < m_Systems.Count; i++) m_Systems[i].OnLateFrame();
+
+        Presenter?.Present(this);
+
+        Routines.RunEndOfFrame();
+        Destroyer.RunEndOfFrame();
+        Scheduler.Compact();
+        Time.EndFrame();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        if (step <= 0f) return;
+        m_FixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (m_FixedAccumulator >= step - 1e-6f)
+        {
+            if (steps == Options.MaxFixedStepsPerFrame)
+            {
+                m_FixedAccumulator = 0f;
+                break;
+            }
+            m_FixedAccumulator -= step;
+            steps++;
+            Time.InFixedStep = true;
+            Time.FixedTime += step;
+            try
+            {
+                Scheduler.RunFixedUpdate();
+                for (int i = 0; i < m_Systems.Count; i++) m_Systems[i].OnFixedStep(step);
+                Routines.RunFixedStep();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Ends the application: on-quit for every component, then the scenes unload, then every loaded data
+    /// asset is disabled, then the preference store is saved.
+    /// </summary>
+    public void Quit()
+    {
+        if (m_Quitting) return;
+        m_Quitting = true;
+        MakeCurrent();
+        var roots = new List<SceneObject>();
+        Scenes.GetAllRootObjects(roots);
+        var comps = new List<Component>();
+        foreach (var root in roots)
+        {
+            root.GetComponentsInChildren(comps, includeInactive: true);
+            foreach (var c in comps) Lifecycle.Safe(c, static x => x.OnApplicationQuit());
+        }
+        Scenes.UnloadAllForQuit();
+        Assets.DisableAll();
+        for (int i = 0; i < m_Systems.Count; i++)
+        {
+            try { m_Systems[i].OnShutdown(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        Preferences.Save();
+    }
+
+    internal void NotifySceneUnloaded(Scene scene)
+    {
+        for (int i = 0; i < m_Systems.Count; i++) m_Systems[i].OnSceneUnloaded(scene);
+    }
+
+    /// <summary>Makes this the runtime of the calling thread.</summary>
+    public void MakeCurrent() => t_Current = this;
+
+    public void Dispose()
+    {
+        if (m_Disposed) return;
+        m_Disposed = true;
+        foreach (var sink in Logger.Sinks)
+            if (sink is IDisposable d) d.Dispose();
+        if (ReferenceEquals(t_Current, this)) t_Current = Previous is { m_Disposed: false } ? Previous : null;
+    }
+}

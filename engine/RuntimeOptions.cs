@@ -1,0 +1,25 @@
+using Pavo.Engine.Logging;
+
+namespace Pavo.Engine;
+
+/// <summary>How a runtime is set up: where content and data live, the seed, the log sinks.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>The assets folder holding scenes, templates, data assets, sounds and fonts.</summary>
+    public string AssetsRoot { get; set; } = "assets";
+
+    /// <summary>Folder for the preference store and the analytics file; none keeps both in memory.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Seed of the runtime's random numbers; none picks one.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>Sinks the log writes to; the console when none are given.</summary>
+    public List<ILogSink> LogSinks { get; } = new();
+
+    /// <summary>Length of one physics step in game seconds.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Most physics steps one frame may run; beyond that game time is dropped rather than chased.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+}
