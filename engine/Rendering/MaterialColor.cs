@@ -1,0 +1,8 @@
+namespace Pavo.Engine.Rendering;
+
+[Serializable]
+public struct MaterialColor
+{
+    public string Name;
+    public Color Value;
+}

@@ -1,0 +1,8 @@
+namespace Pavo.Engine.Rendering;
+
+[Serializable]
+public struct MaterialFloat
+{
+    public string Name;
+    public float Value;
+}
