@@ -56,7 +56,7 @@ internal sealed class ComponentScheduler
                     continue;
                 }
                 c.m_Started = true;
-                Lifecycle.Safe(c, static x => x.Start());
+                Lifecycle.Safe(c, static x => x.InvokeStart());
             }
         }
         m_StartBatch.Clear();
@@ -79,9 +79,9 @@ internal sealed class ComponentScheduler
             {
                 switch (kind)
                 {
-                    case 0: c.FixedUpdate(); break;
-                    case 1: c.Update(); break;
-                    default: c.LateUpdate(); break;
+                    case 0: c.InvokeFixedUpdate(); break;
+                    case 1: c.InvokeUpdate(); break;
+                    default: c.InvokeLateUpdate(); break;
                 }
             }
             catch (Exception e)

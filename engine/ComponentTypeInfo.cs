@@ -14,9 +14,9 @@ internal sealed class ComponentTypeInfo
 
     private ComponentTypeInfo(Type type)
     {
-        HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
-        HasUpdate = Overrides(type, nameof(Component.Update));
-        HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+        HasFixedUpdate = Overrides(type, "FixedUpdate");
+        HasUpdate = Overrides(type, "Update");
+        HasLateUpdate = Overrides(type, "LateUpdate");
     }
 
     public static ComponentTypeInfo For(Type type) => s_Cache.GetOrAdd(type, t => new ComponentTypeInfo(t));

@@ -63,7 +63,7 @@ internal static class Instantiator
         }
         foreach (var (from, to) in pairs)
         {
-            try { to.OnCopied(from); }
+            try { to.InvokeOnCopied(from); }
             catch (Exception e) { Log.Exception(e, to); }
         }
         return root;

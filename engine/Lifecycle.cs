@@ -9,7 +9,7 @@ internal static class Lifecycle
         if (!c.m_Awoken)
         {
             c.m_Awoken = true;
-            Safe(c, static x => x.Awake());
+            Safe(c, static x => x.InvokeAwake());
         }
         if (c.EnabledRaw && !c.IsDestroyed && c.SceneObjectOrNull is { } o && o.ActiveInHierarchy) Enable(c);
     }
@@ -20,7 +20,7 @@ internal static class Lifecycle
         c.m_EnabledCalled = true;
         var rt = Runtime.Current;
         rt.Scheduler.Register(c);
-        Safe(c, static x => x.OnEnable());
+        Safe(c, static x => x.InvokeOnEnable());
         if (!c.m_Started && !c.m_StartQueued && c.m_EnabledCalled)
         {
             c.m_StartQueued = true;
@@ -34,7 +34,7 @@ internal static class Lifecycle
         if (!c.m_EnabledCalled) return;
         c.m_EnabledCalled = false;
         Runtime.Current.Scheduler.Unregister(c);
-        Safe(c, static x => x.OnDisable());
+        Safe(c, static x => x.InvokeOnDisable());
     }
 
     public static void ActivateTree(SceneObject root)
@@ -70,7 +70,7 @@ internal static class Lifecycle
             return;
         }
         Disable(c, stopRoutines: true);
-        if (c.m_Awoken) Safe(c, static x => x.OnDestroy());
+        if (c.m_Awoken) Safe(c, static x => x.InvokeOnDestroy());
         c.IsDestroyed = true;
         c.DestroyInternal();
         c.SceneObjectOrNull?.RemoveComponentRaw(c);
@@ -97,7 +97,7 @@ internal static class Lifecycle
             var c = comps[i];
             if (c is Transform) continue;
             Disable(c, stopRoutines: true);
-            if (c.m_Awoken) Safe(c, static x => x.OnDestroy());
+            if (c.m_Awoken) Safe(c, static x => x.InvokeOnDestroy());
             c.IsDestroyed = true;
             c.DestroyInternal();
             Runtime.Current.Scheduler.Forget(c);

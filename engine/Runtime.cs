@@ -1,3 +1,4 @@
+using Pavo.Engine.Analytics;
 using Pavo.Engine.Content;
 using Pavo.Engine.Input;
 using Pavo.Engine.Logging;
@@ -40,6 +41,11 @@ public sealed class Runtime : IDisposable
         Destroyer = new Destroyer(this);
         Assets = new AssetDatabase(this);
         Scenes = new SceneManager(this);
+        IAnalyticsSink analyticsSink = Options.AnalyticsSink
+            ?? (Options.DataDirectory is { } dataDir
+                ? new JsonLinesAnalyticsSink(System.IO.Path.Combine(dataDir, JsonLinesAnalyticsSink.FileName))
+                : new MemoryAnalyticsSink());
+        Analytics = new AnalyticsClient(analyticsSink, () => Time.RealTime);
     }
 
     /// <summary>The runtime of this thread.</summary>
@@ -57,6 +63,9 @@ public sealed class Runtime : IDisposable
     public PreferenceStore Preferences { get; }
     public AssetDatabase Assets { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>The analytics service: a JSON-lines file in the data folder, or memory without one.</summary>
+    public AnalyticsClient Analytics { get; }
 
     /// <summary>Draws each frame between its logic and its end-of-frame work; none draws nothing.</summary>
     public IFramePresenter? Presenter { get; set; }
@@ -168,7 +177,7 @@ public sealed class Runtime : IDisposable
         foreach (var root in roots)
         {
             root.GetComponentsInChildren(comps, includeInactive: true);
-            foreach (var c in comps) Lifecycle.Safe(c, static x => x.OnApplicationQuit());
+            foreach (var c in comps) Lifecycle.Safe(c, static x => x.InvokeOnApplicationQuit());
         }
         Scenes.UnloadAllForQuit();
         Assets.DisableAll();

@@ -17,6 +17,9 @@ public sealed class RuntimeOptions
     /// <summary>Sinks the log writes to; the console when none are given.</summary>
     public List<ILogSink> LogSinks { get; } = new();
 
+    /// <summary>Where analytics events go; a JSON-lines file in the data folder when not set.</summary>
+    public Analytics.IAnalyticsSink? AnalyticsSink { get; set; }
+
     /// <summary>Length of one physics step in game seconds.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 

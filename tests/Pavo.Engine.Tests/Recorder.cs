@@ -9,13 +9,13 @@ public sealed class Recorder : Component
 
     private void Note(string call) => Journal?.Add($"{Name}.{call}");
 
-    protected internal override void Awake() { Note("Awake"); OnAwakeDo?.Invoke(this); }
-    protected internal override void OnEnable() => Note("OnEnable");
-    protected internal override void Start() => Note("Start");
-    protected internal override void FixedUpdate() => Note("FixedUpdate");
-    protected internal override void Update() { Note("Update"); OnUpdateDo?.Invoke(this); }
-    protected internal override void LateUpdate() => Note("LateUpdate");
-    protected internal override void OnDisable() => Note("OnDisable");
-    protected internal override void OnDestroy() => Note("OnDestroy");
-    protected internal override void OnApplicationQuit() => Note("OnApplicationQuit");
+    protected override void Awake() { Note("Awake"); OnAwakeDo?.Invoke(this); }
+    protected override void OnEnable() => Note("OnEnable");
+    protected override void Start() => Note("Start");
+    protected override void FixedUpdate() => Note("FixedUpdate");
+    protected override void Update() { Note("Update"); OnUpdateDo?.Invoke(this); }
+    protected override void LateUpdate() => Note("LateUpdate");
+    protected override void OnDisable() => Note("OnDisable");
+    protected override void OnDestroy() => Note("OnDestroy");
+    protected override void OnApplicationQuit() => Note("OnApplicationQuit");
 }

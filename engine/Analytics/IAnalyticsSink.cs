@@ -1,0 +1,6 @@
+namespace Pavo.Engine.Analytics;
+
+public interface IAnalyticsSink
+{
+    void Write(AnalyticsEvent e);
+}

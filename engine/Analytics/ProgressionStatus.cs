@@ -1,0 +1,8 @@
+namespace Pavo.Engine.Analytics;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}
