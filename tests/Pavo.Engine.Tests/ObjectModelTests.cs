@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Pavo.Engine.Tests;
+
+public sealed class ObjectModelTests : EngineTestBase
+{
+    private sealed class Holder : Component
+    {
+        public Transform? Target;
+        public Holder? Peer;
+        public List<SceneObject> Items = new();
+        public Rendering.Material? SharedAsset;
+        [NonSerialized] public int RuntimeCounter;
+        public int Tuning = 3;
+    }
+
+    [Fact]
+    public void TextFormNamesObjectAndType()
+    {
+        var o = new SceneObject("Pot");
+        var h = o.AddComponent<Holder>();
+        Assert.Equal("Pot (SceneObject)", o.ToString());
+        Assert.Equal("Pot (Holder)", h.ToString());
+    }
+
+    [Fact]
+    public void InstantiateRemapsInnerReferencesAndKeepsOuterOnes()
+    {
+        var outside = new SceneObject("Outside");
+        var asset = DataAsset.Create<Rendering.Material>();
+        var root = new SceneObject("Root");
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(root.Transform);
+        var a = root.AddComponent<Holder>();
+        var b = child.AddComponent<Holder>();
+        a.Target = child.Transform;
+        a.Peer = b;
+        a.Items.Add(child);
+        a.Items.Add(outside);
+        a.SharedAsset = asset;
+        a.Tuning = 8;
+        a.RuntimeCounter = 41;
+        b.Target = outside.Transform;
+
+        var copy = EngineObject.Instantiate(root);
+        var ca = copy.GetComponent<Holder>()!;
+        var cchild = copy.Transform.GetChild(0).SceneObject;
+        var cb = cchild.GetComponent<Holder>()!;
+
+        Assert.NotSame(root, copy);
+        Assert.Same(cchild.Transform, ca.Target);
+        Assert.Same(cb, ca.Peer);
+        Assert.Equal(new[] { cchild, outside }, ca.Items);
+        Assert.NotSame(a.Items, ca.Items);
+        Assert.Same(asset, ca.SharedAsset);
+        Assert.Same(outside.Transform, cb.Target);
+        Assert.Equal(8, ca.Tuning);
+        Assert.Equal(0, ca.RuntimeCounter);
+        Assert.Equal("Root", copy.Name);
+    }
+
+    [Fact]
+    public void InstantiateOfAComponentReturnsTheCopysComponent()
+    {
+        var root = new SceneObject("Root");
+        var h = root.AddComponent<Holder>();
+        var copy = EngineObject.Instantiate(h, new Vector3(1, 2, 0), Quaternion.Identity);
+        Assert.NotSame(h, copy);
+        Assert.Equal(new Vector3(1, 2, 0), copy.Transform.Position);
+        Assert.True(copy.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void DestroyImmediateIsAtOnceAndDestroyWaitsForTheEndOfTheFrame()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        EngineObject.Destroy(a);
+        Assert.True(a != null);
+        EngineObject.DestroyImmediate(b);
+        Assert.True(b == null);
+        Host.Step(1);
+        Assert.True(a == null);
+    }
+
+    [Fact]
+    public void DelayedDestroyWaitsGameTime()
+    {
+        var a = new SceneObject("a");
+        EngineObject.Destroy(a, 0.5f);
+        Host.StepSeconds(0.4f);
+        Assert.True(a != null);
+        Host.StepSeconds(0.2f);
+        Assert.True(a == null);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReparentingKeepsOrResetsWorldPlacement(bool keepWorld)
+    {
+        var parent = new SceneObject("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.LocalRotation = EulerMath.FromZDegrees(90);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("c");
+        child.Transform.Position = new Vector3(1, 1, 0);
+
+        child.Transform.SetParent(parent.Transform, keepWorld);
+
+        if (keepWorld)
+        {
+            AssertNear(new Vector3(1, 1, 0), child.Transform.Position);
+            AssertNear(new Vector3(0.5f, 0.5f, 0.5f), child.Transform.LocalScale);
+        }
+        else
+        {
+            AssertNear(new Vector3(1, 1, 0), child.Transform.LocalPosition);
+            // (1, 1) scaled by 2 and turned a quarter counter-clockwise, then moved by the parent.
+            AssertNear(new Vector3(8, 2, 0), child.Transform.Position);
+        }
+        Assert.Equal(0, Runtime.Scenes.ActiveScene.RootsList.IndexOf(parent));
+        Assert.Equal(1, Runtime.Scenes.ActiveScene.RootCount);
+    }
+
+    [Fact]
+    public void EulerAnglesRoundTrip()
+    {
+        var t = new SceneObject("t").Transform;
+        t.LocalEulerAngles = new Vector3(10, 20, 30);
+        AssertNear(new Vector3(10, 20, 30), t.LocalEulerAngles, 1e-3f);
+        t.LocalEulerAngles = new Vector3(0, 0, -45);
+        AssertNear(new Vector3(0, 0, 315), t.LocalEulerAngles, 1e-3f);
+    }
+
+    [Fact]
+    public void SiblingOrderAndActiveInHierarchy()
+    {
+        var p = new SceneObject("p");
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        a.Transform.SetParent(p.Transform);
+        b.Transform.SetParent(p.Transform);
+        b.Transform.SetAsFirstSibling();
+        Assert.Same(b.Transform, p.Transform.GetChild(0));
+        Assert.Equal(1, a.Transform.GetSiblingIndex());
+        Assert.Same(a.Transform, p.Transform.Find("a"));
+
+        p.SetActive(false);
+        Assert.True(a.ActiveSelf);
+        Assert.False(a.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ParentingUnderOwnDescendantIsRefused()
+    {
+        var p = new SceneObject("p");
+        var c = new SceneObject("c");
+        c.Transform.SetParent(p.Transform);
+        p.Transform.SetParent(c.Transform);
+        Assert.Null(p.Transform.Parent);
+        Assert.Contains(Logged.Entries, e => e.Level == Logging.LogLevel.Error);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float eps = 1e-4f)
+        => Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+}
