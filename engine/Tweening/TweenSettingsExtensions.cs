@@ -1,0 +1,147 @@
+namespace Pavo.Engine.Tweening;
+
+/// <summary>Fluent settings and callbacks of tweens; each returns the tween. Setting a callback replaces the one before.</summary>
+public static class TweenSettingsExtensions
+{
+    public static T SetEase<T>(this T tween, Ease ease) where T : Tween
+    {
+        tween.Ease = ease;
+        return tween;
+    }
+
+    /// <summary>Easing with the back overshoot, or the elastic amplitude and period (0 for the default period).</summary>
+    public static T SetEase<T>(this T tween, Ease ease, float overshootOrAmplitude, float period = 0f) where T : Tween
+    {
+        tween.Ease = ease;
+        tween.EaseOvershootOrAmplitude = overshootOrAmplitude;
+        tween.EasePeriod = period;
+        return tween;
+    }
+
+    /// <summary>Loops (-1 endless; 0 counts as 1) and how they repeat.</summary>
+    public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart) where T : Tween
+    {
+        if (tween.m_Parent is null || loops >= 0) tween.Loops = loops < -1 ? -1 : loops;
+        tween.LoopType = loopType;
+        return tween;
+    }
+
+    public static T SetDelay<T>(this T tween, float delay) where T : Tween
+    {
+        tween.Delay = float.IsFinite(delay) && delay > 0f ? delay : 0f;
+        if (!tween.m_PlayedOnce) tween.m_DelayComplete = tween.Delay <= 0f;
+        return tween;
+    }
+
+    public static T SetAutoKill<T>(this T tween, bool autoKill = true) where T : Tween
+    {
+        tween.AutoKill = autoKill;
+        return tween;
+    }
+
+    /// <summary>A recyclable tween goes back to a pool when killed: drop every reference to it then.</summary>
+    public static T SetRecyclable<T>(this T tween, bool recyclable = true) where T : Tween
+    {
+        tween.IsRecyclable = recyclable;
+        return tween;
+    }
+
+    public static T SetSpeedBased<T>(this T tween, bool speedBased = true) where T : Tween
+    {
+        if (!tween.m_StartupDone) tween.IsSpeedBased = speedBased;
+        return tween;
+    }
+
+    public static T SetRelative<T>(this T tween, bool relative = true) where T : Tween
+    {
+        if (!tween.m_StartupDone) tween.IsRelative = relative;
+        return tween;
+    }
+
+    /// <summary>With <paramref name="ignoreTimeScale"/> the tween runs in real time.</summary>
+    public static T SetUpdate<T>(this T tween, bool ignoreTimeScale) where T : Tween
+    {
+        tween.IgnoreTimeScale = ignoreTimeScale;
+        return tween;
+    }
+
+    public static T SetId<T>(this T tween, object? id) where T : Tween
+    {
+        tween.Id = id;
+        return tween;
+    }
+
+    public static T SetTarget<T>(this T tween, object? target) where T : Tween
+    {
+        tween.Target = target;
+        return tween;
+    }
+
+    public static T OnStart<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween.m_OnStart = callback;
+        return tween;
+    }
+
+    public static T OnPlay<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween.m_OnPlay = callback;
+        return tween;
+    }
+
+    public static T OnPause<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween.m_OnPause = callback;
+        return tween;
+    }
+
+    public static T OnUpdate<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween.m_OnUpdate = callback;
+        return tween;
+    }
+
+    public static T OnRewind<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween.m_OnRewind = callback;
+        return tween;
+    }
+
+    public static T OnComplete<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween.m_OnComplete = callback;
+        return tween;
+    }
+
+    public static T OnStepComplete<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween.m_OnStepComplete = callback;
+        return tween;
+    }
+
+    public static T OnKill<T>(this T tween, Action? callback) where T : Tween
+    {
+        tween.m_OnKill = callback;
+        return tween;
+    }
+
+    public static T OnWaypointChange<T>(this T tween, Action<int>? callback) where T : Tween
+    {
+        tween.m_OnWaypointChange = callback;
+        return tween;
+    }
+
+    /// <summary>Adds to the completion callback instead of replacing it.</summary>
+    public static T AddOnComplete<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnComplete += callback;
+        return tween;
+    }
+
+    /// <summary>Adds to the kill callback instead of replacing it.</summary>
+    public static T AddOnKill<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnKill += callback;
+        return tween;
+    }
+}

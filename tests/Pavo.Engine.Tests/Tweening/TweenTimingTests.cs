@@ -1,0 +1,157 @@
+using System.Numerics;
+using Pavo.Engine.Tweening;
+using TweenFactory = Pavo.Engine.Tweening.Tweens;
+
+namespace Pavo.Engine.Tests.Tweening;
+
+public sealed class TweenTimingTests : TweenTestBase
+{
+    [Fact]
+    public void LinearTweenMovesEachFrameAndReachesTheEndExactly()
+    {
+        var box = new Box { Value = 2f };
+        var t = Value(box, 4f, 1f);
+        Step(2);
+        Assert.Equal(2.5f, box.Value, 5);
+        Step(6);
+        Assert.Equal(4f, box.Value);
+        Assert.False(t.IsActive);
+    }
+
+    [Fact]
+    public void StartValueIsReadAfterTheDelay()
+    {
+        var box = new Box { Value = 0f };
+        Value(box, 10f, 1f).SetDelay(0.5f);
+        Step(2);
+        box.Value = 6f;
+        Step(2);
+        Assert.Equal(6f, box.Value);
+        Step(4);
+        Assert.Equal(8f, box.Value, 5);
+        Step(4);
+        Assert.Equal(10f, box.Value);
+    }
+
+    [Theory]
+    // loops, type, frames of 1/8 s (each loop lasts 4 frames), expected value
+    [InlineData(3, LoopType.Restart, 6, 5f)]
+    [InlineData(3, LoopType.Restart, 12, 10f)]
+    [InlineData(2, LoopType.Yoyo, 6, 5f)]
+    [InlineData(2, LoopType.Yoyo, 8, 0f)]
+    [InlineData(3, LoopType.Yoyo, 12, 10f)]
+    [InlineData(3, LoopType.Incremental, 6, 15f)]
+    [InlineData(3, LoopType.Incremental, 12, 30f)]
+    [InlineData(-1, LoopType.Incremental, 40, 100f)]
+    [InlineData(-1, LoopType.Yoyo, 22, 5f)]
+    public void LoopsRepeatByType(int loops, LoopType type, int frames, float expected)
+    {
+        var box = new Box();
+        var t = Value(box, 10f, 0.5f).SetLoops(loops, type);
+        int steps = 0;
+        t.OnStepComplete(() => steps++);
+        Step(frames);
+        Assert.Equal(expected, box.Value, 4);
+        Assert.Equal(Math.Min(frames / 4, loops < 0 ? int.MaxValue : loops), steps);
+        Assert.Equal(loops >= 0 && frames >= 4 * loops ? false : true, t.IsActive);
+    }
+
+    [Fact]
+    public void RelativeEndIsAnOffsetFromTheStart()
+    {
+        var tr = new SceneObject("o").Transform;
+        tr.Position = new Vector3(1, 2, 0);
+        tr.TweenPosition(new Vector3(3, 0, 0), 0.5f).SetRelative();
+        Step(4);
+        Assert.Equal(new Vector3(4, 2, 0), tr.Position);
+    }
+
+    [Fact]
+    public void SpeedBasedTweenTakesDistanceOverSpeed()
+    {
+        var tr = new SceneObject("o").Transform;
+        var t = tr.TweenPosition(new Vector3(4, 0, 0), 8f).SetSpeedBased().SetEase(Ease.Linear);
+        Step(1);
+        Assert.Equal(0.5f, t.Duration(), 5);
+        Assert.Equal(1f, tr.Position.X, 5);
+        Step(3);
+        Assert.Equal(4f, tr.Position.X);
+        Assert.False(t.IsActive);
+    }
+
+    [Fact]
+    public void TimeScaleZeroHoldsScaledTweensButNotUnscaledOnes()
+    {
+        var scaled = new Box();
+        var unscaled = new Box();
+        Value(scaled, 1f, 1f);
+        Value(unscaled, 1f, 1f).SetUpdate(ignoreTimeScale: true);
+        Time.TimeScale = 0f;
+        Step(4);
+        Assert.Equal(0f, scaled.Value);
+        Assert.Equal(0.5f, unscaled.Value, 5);
+        Time.TimeScale = 2f;
+        Step(2);
+        Assert.Equal(0.5f, scaled.Value, 5);
+        Assert.Equal(0.75f, unscaled.Value, 5);
+    }
+
+    [Fact]
+    public void AutoKillOffKeepsTheCompletedTweenForReplay()
+    {
+        var box = new Box();
+        var t = Value(box, 1f, 0.25f).SetAutoKill(false);
+        Step(3);
+        Assert.True(t.IsActive);
+        Assert.True(t.IsComplete);
+        Assert.False(t.IsPlaying);
+        t.PlayBackwards();
+        Step(2);
+        Assert.Equal(0f, box.Value);
+        Assert.False(t.IsPlaying);
+    }
+
+    [Fact]
+    public void RotationTakesTheShortWayRound()
+    {
+        var tr = new SceneObject("o").Transform;
+        tr.EulerAngles = new Vector3(0, 0, 350);
+        tr.TweenRotation(new Vector3(0, 0, 10), 0.5f).SetEase(Ease.Linear);
+        Step(2);
+        float z = tr.EulerAngles.Z;
+        Assert.True(MathF.Abs(z) < 0.01f || MathF.Abs(z - 360f) < 0.01f, $"z was {z}");
+    }
+
+    [Fact]
+    public void IntAndTextTweensStepThroughWholeValues()
+    {
+        int coins = 10;
+        string label = "";
+        TweenFactory.To(() => coins, v => coins = v, 20, 1f).SetEase(Ease.Linear);
+        TweenFactory.To(() => label, v => label = v, "12345678", 1f).SetEase(Ease.Linear);
+        Step(2);
+        Assert.Equal(13, coins);
+        Assert.Equal("12", label);
+        Step(6);
+        Assert.Equal(20, coins);
+        Assert.Equal("12345678", label);
+    }
+
+    [Fact]
+    public void FloatFromToHandsEachStepToTheCallback()
+    {
+        var seen = new List<float>();
+        TweenFactory.Float(1f, 0f, 0.5f, seen.Add).SetEase(Ease.Linear);
+        Step(4);
+        Assert.Equal(new[] { 0.75f, 0.5f, 0.25f, 0f }, seen);
+    }
+
+    [Fact]
+    public void ColourTweenInterpolatesEveryChannel()
+    {
+        var c = Color.White;
+        TweenFactory.To(() => c, v => c = v, new Color(0, 0.5f, 1f, 0f), 0.5f).SetEase(Ease.Linear);
+        Step(2);
+        Assert.Equal(new Color(0.5f, 0.75f, 1f, 0.5f), c);
+    }
+}
