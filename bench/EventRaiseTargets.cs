@@ -1,0 +1,47 @@
+using Pavo.Framework.GenericEventSystem;
+
+namespace Brewfall.Bench;
+
+/// <summary>Listeners, an event and the equal plain multicast delegate, for one listener count and argument shape.</summary>
+public sealed class EventRaiseTargets
+{
+    private sealed class Counter
+    {
+        public long Count;
+
+        public void Hit() => Count++;
+
+        public void Take(int a, float b) => Count += a + (long)b;
+    }
+
+    private readonly Counter[] m_Counters;
+
+    public EventRaiseTargets(int listeners)
+    {
+        m_Counters = new Counter[listeners];
+        for (int i = 0; i < listeners; i++)
+        {
+            var c = new Counter();
+            m_Counters[i] = c;
+            Plain.AddListener(c.Hit);
+            Typed.AddListener(c.Take);
+            PlainDelegate += c.Hit;
+            TypedDelegate += c.Take;
+        }
+    }
+
+    public CustomEvent Plain { get; } = new();
+    public CustomEvent<int, float> Typed { get; } = new();
+    public Action? PlainDelegate { get; private set; }
+    public Action<int, float>? TypedDelegate { get; private set; }
+
+    public long Total
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var c in m_Counters) sum += c.Count;
+            return sum;
+        }
+    }
+}

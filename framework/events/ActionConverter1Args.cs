@@ -1,0 +1,51 @@
+namespace Pavo.Framework.GenericEventSystem;
+
+/// <summary>Lets a callback taking the first value listen to an event of 2.</summary>
+internal sealed class ActionConverter1Args<T1, T2> : BaseActionConverter<Action<T1, T2>, Action<T1>>
+{
+    public ActionConverter1Args(Action<T1>? action) : base(action)
+    {
+    }
+
+    protected override Action<T1, T2> ConvertAction(Action<T1> action) => (a1, a2) => action(a1);
+}
+
+/// <summary>Lets a callback taking the first value listen to an event of 3.</summary>
+internal sealed class ActionConverter1Args<T1, T2, T3> : BaseActionConverter<Action<T1, T2, T3>, Action<T1>>
+{
+    public ActionConverter1Args(Action<T1>? action) : base(action)
+    {
+    }
+
+    protected override Action<T1, T2, T3> ConvertAction(Action<T1> action) => (a1, a2, a3) => action(a1);
+}
+
+/// <summary>Lets a callback taking the first value listen to an event of 4.</summary>
+internal sealed class ActionConverter1Args<T1, T2, T3, T4> : BaseActionConverter<Action<T1, T2, T3, T4>, Action<T1>>
+{
+    public ActionConverter1Args(Action<T1>? action) : base(action)
+    {
+    }
+
+    protected override Action<T1, T2, T3, T4> ConvertAction(Action<T1> action) => (a1, a2, a3, a4) => action(a1);
+}
+
+/// <summary>Lets a callback taking the first value listen to an event of 5.</summary>
+internal sealed class ActionConverter1Args<T1, T2, T3, T4, T5> : BaseActionConverter<Action<T1, T2, T3, T4, T5>, Action<T1>>
+{
+    public ActionConverter1Args(Action<T1>? action) : base(action)
+    {
+    }
+
+    protected override Action<T1, T2, T3, T4, T5> ConvertAction(Action<T1> action) => (a1, a2, a3, a4, a5) => action(a1);
+}
+
+/// <summary>Lets a callback taking the first value listen to an event of 6.</summary>
+internal sealed class ActionConverter1Args<T1, T2, T3, T4, T5, T6> : BaseActionConverter<Action<T1, T2, T3, T4, T5, T6>, Action<T1>>
+{
+    public ActionConverter1Args(Action<T1>? action) : base(action)
+    {
+    }
+
+    protected override Action<T1, T2, T3, T4, T5, T6> ConvertAction(Action<T1> action) => (a1, a2, a3, a4, a5, a6) => action(a1);
+}

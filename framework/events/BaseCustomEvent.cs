@@ -1,0 +1,165 @@
+using Pavo.Engine;
+
+namespace Pavo.Framework.GenericEventSystem;
+
+/// <summary>
+/// The core of every event: an ordered listener list, created on the first addition, run newest first.
+/// <typeparamref name="TAction"/> is the signature of the callbacks it calls, <typeparamref name="TArgs"/> the
+/// values one invocation carries.
+/// </summary>
+public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent where TAction : Delegate
+{
+    private const string FailureMessage =
+        "Exception was caught by generic event system while invoking event. Event type: {0}, Problematic action: method `{1}` of `{2}` with {3}.\n===Exception: {4}";
+
+    // The ordered listener list, absent until the first addition. Each entry keeps its reference and the
+    // reference's callback read once when added, so a pass calls straight through without allocating.
+    private protected Entry[]? m_ActionList;
+    private protected int m_Count;
+
+    private protected readonly struct Entry
+    {
+        public readonly IActionReference<TAction> Reference;
+        public readonly TAction? Action;
+
+        public Entry(IActionReference<TAction> reference)
+        {
+            Reference = reference;
+            Action = reference.Action;
+        }
+    }
+
+    /// <summary>Number of entries in the list, copies included.</summary>
+    public int ListenerCount => m_Count;
+
+    /// <summary>Wraps a callback of the event's own signature into the event's own action kind.</summary>
+    protected abstract BaseCustomAction<TAction> GetCustomAction(TAction? callback);
+
+    public sealed override void AddListener(BaseAction action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        action.AddToEvent(this);
+    }
+
+    public sealed override void RemoveListener(BaseAction action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        action.RemoveFromEvent(this);
+    }
+
+    /// <summary>Empties the list; its storage stays.</summary>
+    public override void RemoveAllListeners()
+    {
+        if (m_ActionList is null) return;
+        Array.Clear(m_ActionList, 0, m_Count);
+        m_Count = 0;
+    }
+
+    public void AddListener(TAction? callback) => AddListener((IActionReference<TAction>)GetCustomAction(callback));
+
+    public void RemoveListener(TAction? callback) => RemoveListener((IActionReference<TAction>)GetCustomAction(callback));
+
+    public void AddListener(BaseCustomAction<TAction> action) => AddListener((IActionReference<TAction>)action);
+
+    public void RemoveListener(BaseCustomAction<TAction> action) => RemoveListener((IActionReference<TAction>)action);
+
+    protected void AddListener(IActionReference<TAction> reference)
+    {
+        ArgumentNullException.ThrowIfNull(reference);
+        if (m_ActionList is null) m_ActionList = new Entry[SystemSettings.InitialEventSize];
+        else if (m_Count == m_ActionList.Length) Array.Resize(ref m_ActionList, (int)Math.Min(Array.MaxLength, 2L * m_Count));
+        m_ActionList[m_Count++] = new Entry(reference);
+    }
+
+    /// <summary>Removes every entry equal to <paramref name="reference"/>, so one removal takes all copies.</summary>
+    protected void RemoveListener(IActionReference<TAction> reference)
+    {
+        var list = m_ActionList;
+        if (list is null) return;
+        for (int i = m_Count - 1; i >= 0; i--)
+        {
+            if (!list[i].Reference.Equals(reference)) continue;
+            m_Count--;
+            if (i < m_Count) Array.Copy(list, i + 1, list, i, m_Count - i);
+            list[m_Count] = default;
+        }
+    }
+
+    /// <summary>Adds an action whose argument count equals the event's: its callback must fit the event's signature.</summary>
+    protected void AddCorrespondingCustomAction(BaseAction action)
+    {
+        if (!TryView(action, out var callback)) throw new ActionNotSupportedException(GetActionUnsupportedAddMessage(action));
+        AddListener((IActionReference<TAction>)GetCustomAction(callback));
+    }
+
+    protected void RemoveCorrespondingCustomAction(BaseAction action)
+    {
+        if (!TryView(action, out var callback)) throw new ActionNotSupportedException(GetActionUnsupportedRemoveMessage(action));
+        RemoveListener((IActionReference<TAction>)GetCustomAction(callback));
+    }
+
+    /// <summary>The action's callback seen as <typeparamref name="TView"/>, for a converter; refused when it does not fit.</summary>
+    protected TView? ViewForAdd<TView>(BaseAction action) where TView : Delegate
+    {
+        var raw = action.RawAction;
+        if (raw is not null && raw is not TView) throw new ActionNotSupportedException(GetActionUnsupportedAddMessage(action));
+        return raw as TView;
+    }
+
+    protected TView? ViewForRemove<TView>(BaseAction action) where TView : Delegate
+    {
+        var raw = action.RawAction;
+        if (raw is not null && raw is not TView) throw new ActionNotSupportedException(GetActionUnsupportedRemoveMessage(action));
+        return raw as TView;
+    }
+
+    // A callback taking base classes of the event's object arguments fits too (delegate variance).
+    private static bool TryView(BaseAction action, out TAction? callback)
+    {
+        var raw = action.RawAction;
+        callback = raw as TAction;
+        return raw is null || callback is not null;
+    }
+
+    protected void LogException(Exception exception, IActionReference<TAction> reference)
+        => LogFailure(exception, reference, null);
+
+    protected void LogException<T>(Exception exception, IActionReference<TAction> reference, T arg)
+        => LogFailure(exception, reference, CallbackText.Value(arg));
+
+    protected void LogException<T1, T2>(Exception exception, IActionReference<TAction> reference, T1 arg1, T2 arg2)
+        => LogFailure(exception, reference, Join(arg1, arg2));
+
+    protected void LogException<T1, T2, T3>(Exception exception, IActionReference<TAction> reference, T1 arg1, T2 arg2, T3 arg3)
+        => LogFailure(exception, reference, Join(arg1, arg2, arg3));
+
+    protected void LogException<T1, T2, T3, T4>(Exception exception, IActionReference<TAction> reference, T1 arg1, T2 arg2, T3 arg3, T4 arg4)
+        => LogFailure(exception, reference, Join(arg1, arg2, arg3, arg4));
+
+    protected void LogException<T1, T2, T3, T4, T5>(Exception exception, IActionReference<TAction> reference, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5)
+        => LogFailure(exception, reference, Join(arg1, arg2, arg3, arg4, arg5));
+
+    protected void LogException<T1, T2, T3, T4, T5, T6>(Exception exception, IActionReference<TAction> reference, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5, T6 arg6)
+        => LogFailure(exception, reference, Join(arg1, arg2, arg3, arg4, arg5, arg6));
+
+    private static string Join(params object?[] args)
+    {
+        var texts = new string[args.Length];
+        for (int i = 0; i < args.Length; i++) texts[i] = CallbackText.Value(args[i]);
+        return string.Join(", ", texts);
+    }
+
+    private static void LogFailure(Exception exception, IActionReference<TAction> reference, string? argumentText)
+    {
+        Delegate? reported = reference.InternalAction ?? reference.Action;
+        string arguments = argumentText is null ? "no event arguments" : "event arguments {" + argumentText + "}";
+        string text = string.Format(FailureMessage,
+            CallbackText.TypeName(typeof(TAction)),
+            CallbackText.MethodName(reported),
+            CallbackText.Owner(reported),
+            arguments,
+            exception);
+        if (reported?.Target is EngineObject owner && owner) Log.Error(text, owner);
+        else Log.Error(text);
+    }
+}

@@ -1,0 +1,75 @@
+namespace Pavo.Framework.GenericEventSystem;
+
+/// <summary>An event carrying 4 values; actions taking the first few of them listen through converters.</summary>
+public class CustomEvent<T1, T2, T3, T4> : BaseCustomEvent<Action<T1, T2, T3, T4>, CustomEvent<T1, T2, T3, T4>.Args>
+{
+    private static readonly IReadOnlyList<Type> s_ArgTypes = Array.AsReadOnly(new[] { typeof(T1), typeof(T2), typeof(T3), typeof(T4) });
+
+    /// <summary>The values of one invocation.</summary>
+    public readonly struct Args
+    {
+        public readonly T1 arg1;
+        public readonly T2 arg2;
+        public readonly T3 arg3;
+        public readonly T4 arg4;
+
+        public Args(T1 arg1, T2 arg2, T3 arg3, T4 arg4)
+        {
+            this.arg1 = arg1;
+            this.arg2 = arg2;
+            this.arg3 = arg3;
+            this.arg4 = arg4;
+        }
+    }
+
+    public override IReadOnlyList<Type> ArgTypes => s_ArgTypes;
+
+    /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
+    public void Invoke(T1 value1, T2 value2, T3 value3, T4 value4)
+    {
+        int i = m_Count - 1;
+        if (i < 0) return;
+        if (!SystemSettings.m_CatchExceptions)
+        {
+            for (; i >= 0; i--)
+            {
+                if (i < m_Count) m_ActionList![i].Action?.Invoke(value1, value2, value3, value4);
+            }
+            return;
+        }
+        IActionReference<Action<T1, T2, T3, T4>>? current = null;
+        while (true)
+        {
+            try
+            {
+                for (; i >= 0; i--)
+                {
+                    // Positions are re-read: entries removed during the pass may have shortened the list.
+                    if (i >= m_Count) continue;
+                    var entry = m_ActionList![i];
+                    current = entry.Reference;
+                    entry.Action?.Invoke(value1, value2, value3, value4);
+                }
+                return;
+            }
+            catch (Exception e)
+            {
+                LogException(e, current!, value1, value2, value3, value4);
+                i--;
+            }
+        }
+    }
+
+    protected override BaseCustomAction<Action<T1, T2, T3, T4>> GetCustomAction(Action<T1, T2, T3, T4>? callback) => new CustomAction<T1, T2, T3, T4>(callback);
+
+    internal override void Add0ArgsListener(BaseAction action) => AddListener(new ActionConverter0Args<T1, T2, T3, T4>(ViewForAdd<Action>(action)));
+    internal override void Add1ArgsListener(BaseAction action) => AddListener(new ActionConverter1Args<T1, T2, T3, T4>(ViewForAdd<Action<T1>>(action)));
+    internal override void Add2ArgsListener(BaseAction action) => AddListener(new ActionConverter2Args<T1, T2, T3, T4>(ViewForAdd<Action<T1, T2>>(action)));
+    internal override void Add3ArgsListener(BaseAction action) => AddListener(new ActionConverter3Args<T1, T2, T3, T4>(ViewForAdd<Action<T1, T2, T3>>(action)));
+    internal override void Add4ArgsListener(BaseAction action) => AddCorrespondingCustomAction(action);
+    internal override void Remove0ArgsListener(BaseAction action) => RemoveListener(new ActionConverter0Args<T1, T2, T3, T4>(ViewForRemove<Action>(action)));
+    internal override void Remove1ArgsListener(BaseAction action) => RemoveListener(new ActionConverter1Args<T1, T2, T3, T4>(ViewForRemove<Action<T1>>(action)));
+    internal override void Remove2ArgsListener(BaseAction action) => RemoveListener(new ActionConverter2Args<T1, T2, T3, T4>(ViewForRemove<Action<T1, T2>>(action)));
+    internal override void Remove3ArgsListener(BaseAction action) => RemoveListener(new ActionConverter3Args<T1, T2, T3, T4>(ViewForRemove<Action<T1, T2, T3>>(action)));
+    internal override void Remove4ArgsListener(BaseAction action) => RemoveCorrespondingCustomAction(action);
+}

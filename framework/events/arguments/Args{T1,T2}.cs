@@ -1,0 +1,14 @@
+namespace Pavo.Framework.GenericEventSystem.CallingArguments;
+
+/// <summary>2 values for a direct action call.</summary>
+public struct Args<T1, T2>
+{
+    public T1 m_Arg1;
+    public T2 m_Arg2;
+
+    public Args(T1 arg1, T2 arg2)
+    {
+        m_Arg1 = arg1;
+        m_Arg2 = arg2;
+    }
+}
