@@ -49,20 +49,31 @@ public sealed class EventRaiseQuickBenchmark : IQuickBenchmark
                 var d = t.TypedDelegate!;
                 for (int i = 0; i < RaisesPerRun; i++) d(i, 0.5f);
             };
-            if (Environment.GetEnvironmentVariable("NOCATCH") == "1") Pavo.Framework.GenericEventSystem.SystemSettings.m_CatchExceptions = false;
             WarmUp(plain, plainDelegate, typed, typedDelegate);
-            var (plainMs, plainAlloc) = Measure.Repeat(plain, 5, 41);
-            var (plainDelegateMs, _) = Measure.Repeat(plainDelegate, 5, 41);
-            var (typedMs, typedAlloc) = Measure.Repeat(typed, 5, 41);
-            var (typedDelegateMs, _) = Measure.Repeat(typedDelegate, 5, 41);
+            var (plainMs, plainDelegateMs, plainAlloc) = Compare(plain, plainDelegate);
+            var (typedMs, typedDelegateMs, typedAlloc) = Compare(typed, typedDelegate);
             GC.KeepAlive(t.Total);
-            Console.Error.WriteLine($"n={n} plain {plainMs*1e6/RaisesPerRun:0.00}ns del {plainDelegateMs*1e6/RaisesPerRun:0.00}ns typed {typedMs*1e6/RaisesPerRun:0.00}ns del {typedDelegateMs*1e6/RaisesPerRun:0.00}ns");
 
             Report(report, "noargs", n, plainAlloc / RaisesPerRun, plainMs / plainDelegateMs, ref worstAlloc, ref worstRatio);
             Report(report, "2args", n, typedAlloc / RaisesPerRun, typedMs / typedDelegateMs, ref worstAlloc, ref worstRatio);
         }
         report("event-alloc-bytes", worstAlloc);
         report("event-invoke-ratio", worstRatio);
+    }
+
+    // Alternates the two sides over several rounds and keeps each side's best median, which damps machine noise.
+    private static (double oursMs, double baselineMs, double oursAlloc) Compare(Action ours, Action baseline)
+    {
+        double bestOurs = double.MaxValue, bestBaseline = double.MaxValue, alloc = 0;
+        for (int round = 0; round < 6; round++)
+        {
+            var (o, a) = Measure.Repeat(ours, 2, 15);
+            var (b, _) = Measure.Repeat(baseline, 2, 15);
+            bestOurs = Math.Min(bestOurs, o);
+            bestBaseline = Math.Min(bestBaseline, b);
+            alloc = Math.Max(alloc, a);
+        }
+        return (bestOurs, bestBaseline, alloc);
     }
 
     // Runs every step long enough, with pauses, for the tiered compiler to finish optimising them.

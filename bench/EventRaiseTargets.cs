@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pavo.Framework.GenericEventSystem;
 
 namespace Brewfall.Bench;
@@ -9,8 +10,11 @@ public sealed class EventRaiseTargets
     {
         public long Count;
 
+        // Not inlinable, like real listeners, so both sides pay the same call and only the dispatch differs.
+        [MethodImpl(MethodImplOptions.NoInlining)]
         public void Hit() => Count++;
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         public void Take(int a, float b) => Count += a + (long)b;
     }
 
