@@ -11,6 +11,9 @@ public sealed class Tweener<T> : Tween
     internal Action<T>? m_Setter;
     internal Func<object, T>? m_TargetGetter;
     internal Action<object, T>? m_TargetSetter;
+    internal Func<object, string, T>? m_KeyedGetter;
+    internal Action<object, string, T>? m_KeyedSetter;
+    internal string m_Key = "";
     internal Func<T, T, T>? m_EndAdjust;
     internal T m_EndInput = default!;
     internal T m_Start = default!;
@@ -24,6 +27,9 @@ public sealed class Tweener<T> : Tween
     internal Tweener()
     {
     }
+
+    /// <summary>Name of the animated property, for tweens of named properties (materials).</summary>
+    public string PropertyName => m_Key;
 
     /// <summary>The value at the start (known once the tween started).</summary>
     public T StartValue => m_Start;
@@ -101,6 +107,7 @@ public sealed class Tweener<T> : Tween
     {
         if (m_Getter is not null) return m_Getter();
         if (m_TargetGetter is not null && Target is not null) return m_TargetGetter(Target);
+        if (m_KeyedGetter is not null && Target is not null) return m_KeyedGetter(Target, m_Key);
         return m_Start;
     }
 
@@ -109,6 +116,7 @@ public sealed class Tweener<T> : Tween
         m_Last = value;
         if (m_Setter is not null) m_Setter(value);
         else if (m_TargetSetter is not null && Target is not null) m_TargetSetter(Target, value);
+        else if (m_KeyedSetter is not null && Target is not null) m_KeyedSetter(Target, m_Key, value);
     }
 
     internal override void Render(int loopIndex, float position, int fromLoop, float fromPosition, TweenUpdateMode mode)
@@ -128,6 +136,9 @@ public sealed class Tweener<T> : Tween
         m_Setter = null;
         m_TargetGetter = null;
         m_TargetSetter = null;
+        m_KeyedGetter = null;
+        m_KeyedSetter = null;
+        m_Key = "";
         m_EndAdjust = null;
         m_EndInput = default!;
         m_Start = default!;

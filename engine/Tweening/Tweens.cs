@@ -86,6 +86,17 @@ public static class Tweens
         return t;
     }
 
+    /// <summary>A tween of a named property of the target, again without a closure.</summary>
+    internal static Tweener<T> Make<T>(TweenPlugin<T> plugin, object target, string key, Func<object, string, T> getter, Action<object, string, T> setter, T end, float duration)
+    {
+        var t = Make(plugin, null, null, end, duration);
+        t.Target = target;
+        t.m_Key = key ?? "";
+        t.m_KeyedGetter = getter;
+        t.m_KeyedSetter = setter;
+        return t;
+    }
+
     internal static TweenPlugin<float> FloatArithmetic => FloatPlugin.Instance;
     internal static TweenPlugin<Vector3> Vector3Arithmetic => Vector3Plugin.Instance;
     internal static TweenPlugin<Color> ColorArithmetic => ColorPlugin.Instance;

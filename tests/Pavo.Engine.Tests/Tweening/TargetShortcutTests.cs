@@ -1,0 +1,44 @@
+using Pavo.Engine.Rendering;
+using Pavo.Engine.Tweening;
+
+namespace Pavo.Engine.Tests.Tweening;
+
+public sealed class TargetShortcutTests : TweenTestBase
+{
+    [Fact]
+    public void MaterialPropertiesTweenByNameAndTheWobbleSequenceEndsAtZero()
+    {
+        var m = DataAsset.Create<Material>();
+        m.SetFloat("_Rotation", 0f);
+        var t = m.TweenFloat("_Rotation", 8f, 0.5f).SetEase(Ease.Linear);
+        Assert.Equal("_Rotation", t.PropertyName);
+        Assert.Same(m, t.Target);
+        Step(2);
+        Assert.Equal(4f, m.GetFloat("_Rotation"));
+        Step(2);
+        const float r = 8f;
+        var seen = new List<float>();
+        var s = Tweens.Sequence();
+        foreach (float to in new[] { -r, r, -0.5f * r, r / 3f, 0f })
+            s.Append(m.TweenFloat("_Rotation", to, 0.25f).SetEase(Ease.Linear));
+        s.OnStepComplete(() => seen.Add(m.GetFloat("_Rotation")));
+        Step(10);
+        Assert.Equal(0f, m.GetFloat("_Rotation"));
+        Assert.Single(seen);
+        Assert.False(s.IsActive);
+    }
+
+    [Fact]
+    public void MaterialColoursTweenByNameOrBaseColour()
+    {
+        var m = DataAsset.Create<Material>();
+        m.SetColor("_Tint", Color.Black);
+        int version = m.Version;
+        m.TweenColor("_Tint", Color.White, 0.25f).SetEase(Ease.Linear);
+        m.TweenFade(0f, 0.25f).SetEase(Ease.Linear);
+        Step(1);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), m.GetColor("_Tint"));
+        Assert.Equal(0.5f, m.BaseColor.A);
+        Assert.True(m.Version > version);
+    }
+}
