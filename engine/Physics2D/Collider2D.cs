@@ -1,0 +1,140 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Pavo.Engine.Physics2D;
+
+/// <summary>
+/// Base of the 2D colliders. A collider belongs to the nearest enabled <see cref="Rigidbody2D"/> on its object or
+/// above it; without one it is fixed in the world and follows its own transform, pushing bodies as it moves.
+/// Editor-set fields may be changed at run time: the change applies at the next physics step.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector2 Offset;
+
+    /// <summary>Detects overlaps without solid contact; reports reach <see cref="ITriggerHandler2D"/>.</summary>
+    public bool IsTrigger;
+
+    /// <summary>Stored for tools; this engine has no effectors.</summary>
+    public bool UsedByEffector;
+
+    /// <summary>Stored for tools; this engine has no composite colliders.</summary>
+    public bool UsedByComposite;
+
+    /// <summary>Mass per square metre, used when the body computes its mass automatically.</summary>
+    public float Density = 1f;
+
+    public float Friction = 0.4f;
+    public float Bounciness;
+
+    internal Physics2DWorld? m_World;
+    internal Rigidbody2D? m_Body;
+    internal Body? m_Native;
+    internal Body? m_Carrier;
+    internal Fixture? m_Fixture;
+    internal int m_WorldIndex = -1;
+    internal bool m_Registered;
+    internal ShapeSignature2D m_Applied;
+    internal bool m_HasApplied;
+    internal int m_AppliedLayer;
+    internal int m_CarrierVersion;
+    internal bool m_CarrierMoving;
+    internal bool m_CarrierPlaced;
+    internal float m_BaseDensity;
+    internal int m_Receivers;
+    internal int m_ReceiverStamp = -1;
+    private ShapeSignature2D m_InvalidLogged;
+    private bool m_HasInvalidLogged;
+
+    /// <summary>The body this collider moves with, none when it is fixed in the world.</summary>
+    public Rigidbody2D? AttachedRigidbody => m_Body;
+
+    /// <summary>Whether the collider currently has a shape in the world.</summary>
+    public bool IsInWorld => m_Fixture is not null;
+
+    /// <summary>Whether a world point lies inside the shape.</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        if (m_Fixture is null) return false;
+        var p = AetherMath.ToAether(point);
+        return m_Fixture.TestPoint(ref p);
+    }
+
+    protected internal override void OnEnable() => Physics2DWorld.Of(Runtime.Current).AddCollider(this);
+
+    protected internal override void OnDisable() => m_World?.RemoveCollider(this);
+
+    /// <summary>The shape-specific sizes, in a fixed order, for change detection.</summary>
+    internal abstract Vector4 Dimensions();
+
+    /// <summary>Checks the sizes; logs once and returns false when they cannot make a shape.</summary>
+    internal abstract bool Validate(Vector4 dims, out string problem);
+
+    /// <summary>Makes the solver shape in the body's frame: centre, angle and scale already applied.</summary>
+    internal abstract Shape BuildShape(Vector4 dims, Vector2 center, float angle, Vector2 scale, float density);
+
+    internal ShapeSignature2D ComputeSignature(Rigidbody2D? body)
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        Vector3 pose = default;
+        if (body is not null && !ReferenceEquals(body.Transform, t))
+        {
+            // Pose of this collider's frame in the body's frame.
+            var bt = body.Transform;
+            float bodyAngle = AetherMath.AngleZ(bt.Rotation);
+            var d = t.Position - bt.Position;
+            var local = AetherMath.Rotate(new Vector2(d.X, d.Y), -bodyAngle);
+            pose = new Vector3(local.X, local.Y, AetherMath.AngleZ(t.Rotation) - bodyAngle);
+        }
+        return new ShapeSignature2D(Dimensions(), Offset, new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)), pose, Density, Friction, Bounciness, IsTrigger);
+    }
+
+    internal Rigidbody2D? FindBody()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            for (int i = 0; i < o.ComponentCount; i++)
+                if (o.GetComponentAt(i) is Rigidbody2D rb && rb.m_Native is not null && rb.IsActiveAndEnabled) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Makes the solver fixture from the current signature on <paramref name="native"/>; false when the sizes are invalid.</summary>
+    internal bool CreateFixture(Body native, in ShapeSignature2D sig)
+    {
+        if (!Validate(sig.Dimensions, out var problem))
+        {
+            if (!m_HasInvalidLogged || !ShapeSignature2D.Same(in m_InvalidLogged, in sig))
+            {
+                Log.ErrorFormat(this, "{0} on '{1}': {2}; the collider is ignored", GetType().Name, Name, problem);
+                m_InvalidLogged = sig;
+                m_HasInvalidLogged = true;
+            }
+            return false;
+        }
+        m_HasInvalidLogged = false;
+        var center = new Vector2(sig.Offset.X * sig.Scale.X, sig.Offset.Y * sig.Scale.Y);
+        float angle = sig.PoseInBody.Z;
+        if (sig.PoseInBody != default)
+            center = new Vector2(sig.PoseInBody.X, sig.PoseInBody.Y) + AetherMath.Rotate(center, angle);
+        float density = float.IsFinite(sig.Density) && sig.Density > 0f ? sig.Density : 0f;
+        var shape = BuildShape(sig.Dimensions, center, angle, sig.Scale, density);
+        m_BaseDensity = shape.Density;
+        var fixture = native.CreateFixture(shape);
+        fixture.Tag = this;
+        fixture.IsSensor = sig.IsTrigger;
+        fixture.Friction = MathF.Max(0f, sig.Friction);
+        fixture.Restitution = MathF.Max(0f, sig.Bounciness);
+        m_Fixture = fixture;
+        m_AppliedLayer = SceneObject.Layer;
+        m_World!.ApplyFilter(fixture, m_AppliedLayer);
+        return true;
+    }
+
+    internal static AVector2 A(Vector2 v) => AetherMath.ToAether(v);
+}

@@ -1,0 +1,266 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Pavo.Engine.Physics2D;
+
+/// <summary>
+/// Turns the solver's begin and end of contacts into enter, stay and exit reports. The solver only records here;
+/// components are called after the step, when the world may be changed freely. Pairs where neither side has a
+/// receiving component are not tracked at all.
+/// </summary>
+internal sealed class ContactTracker2D
+{
+    private const int TriggerBit = 1;
+    private const int CollisionBit = 2;
+
+    private readonly List<Touch2D> m_Touches = new(256);
+    private readonly Dictionary<long, int> m_Index = new(256);
+    private readonly List<Component> m_Receivers = new(8);
+    private readonly Collision2D m_Report = new();
+    private bool m_Dispatching;
+
+    public int Count => m_Touches.Count;
+
+    public bool BeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
+        bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        int bit = trigger ? TriggerBit : CollisionBit;
+        if ((Receivers(a) & bit) == 0 && (Receivers(b) & bit) == 0) return true;
+
+        long key = Key(a, b, trigger);
+        var relative = RelativeVelocity(contact, a, b);
+        if (m_Index.TryGetValue(key, out int i))
+        {
+            var t = m_Touches[i];
+            if (t.State == TouchState.Dead) t.Entered = false;
+            // Ended and begun again before anyone heard: the touch simply goes on.
+            t.State = TouchState.Touching;
+            t.Contact = contact;
+            if (!t.Entered) t.EnterRelativeVelocity = relative;
+            m_Touches[i] = t;
+            return true;
+        }
+        m_Index[key] = m_Touches.Count;
+        m_Touches.Add(new Touch2D
+        {
+            Key = key, A = a, B = b, BodyA = a.m_Body, BodyB = b.m_Body, Contact = contact, IsTrigger = trigger,
+            State = TouchState.Touching, Entered = false, EnterRelativeVelocity = relative,
+        });
+        return true;
+    }
+
+    public void EndContact(Contact contact)
+    {
+        if (contact.FixtureA?.Tag is not Collider2D a || contact.FixtureB?.Tag is not Collider2D b) return;
+        bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        if (!m_Index.TryGetValue(Key(a, b, trigger), out int i)) return;
+        var t = m_Touches[i];
+        if (!ReferenceEquals(t.Contact, contact) || t.State != TouchState.Touching) return;
+        t.Contact = null;
+        t.State = t.Entered ? TouchState.Ended : TouchState.Dead;
+        m_Touches[i] = t;
+    }
+
+    /// <summary>Ends every touch of a collider that leaves the simulation without the solver saying so.</summary>
+    public void EndAllOf(Collider2D collider)
+    {
+        for (int i = 0; i < m_Touches.Count; i++)
+        {
+            var t = m_Touches[i];
+            if (t.State != TouchState.Touching || (!ReferenceEquals(t.A, collider) && !ReferenceEquals(t.B, collider))) continue;
+            t.Contact = null;
+            t.State = t.Entered ? TouchState.Ended : TouchState.Dead;
+            m_Touches[i] = t;
+        }
+    }
+
+    /// <summary>Calls the receivers: enter for new touches, stay for lasting ones, exit for ended ones.</summary>
+    public void Dispatch()
+    {
+        if (m_Dispatching) return;
+        m_Dispatching = true;
+        try
+        {
+            for (int i = 0; i < m_Touches.Count; i++)
+            {
+                var t = m_Touches[i];
+                switch (t.State)
+                {
+                    case TouchState.Touching:
+                        bool enter = !t.Entered;
+                        t.Entered = true;
+                        m_Touches[i] = t;
+                        Deliver(in t, enter ? Phase.Enter : Phase.Stay);
+                        break;
+                    case TouchState.Ended:
+                        t.State = TouchState.Dead;
+                        m_Touches[i] = t;
+                        Deliver(in t, Phase.Exit);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            m_Dispatching = false;
+            Compact();
+            m_Report.Clear();
+        }
+    }
+
+    public void Clear()
+    {
+        m_Touches.Clear();
+        m_Index.Clear();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < m_Touches.Count; r++)
+        {
+            var t = m_Touches[r];
+            if (t.State == TouchState.Dead)
+            {
+                m_Index.Remove(t.Key);
+                continue;
+            }
+            if (w != r)
+            {
+                m_Touches[w] = t;
+                m_Index[t.Key] = w;
+            }
+            w++;
+        }
+        if (w < m_Touches.Count) m_Touches.RemoveRange(w, m_Touches.Count - w);
+    }
+
+    private enum Phase { Enter, Stay, Exit }
+
+    private void Deliver(in Touch2D t, Phase phase)
+    {
+        DeliverSide(in t, t.A, t.BodyA, t.B, t.BodyB, sideA: true, phase);
+        DeliverSide(in t, t.B, t.BodyB, t.A, t.BodyA, sideA: false, phase);
+    }
+
+    private void DeliverSide(in Touch2D t, Collider2D self, Rigidbody2D? selfBody, Collider2D other, Rigidbody2D? otherBody, bool sideA, Phase phase)
+    {
+        int bit = t.IsTrigger ? TriggerBit : CollisionBit;
+        if ((Receivers(self) & bit) == 0) return;
+        m_Receivers.Clear();
+        Collect(self.SceneObjectOrNull, bit);
+        var bodyObject = selfBody?.SceneObjectOrNull;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, self.SceneObjectOrNull)) Collect(bodyObject, bit);
+        if (m_Receivers.Count == 0) return;
+
+        if (!t.IsTrigger) FillReport(in t, self, selfBody, other, otherBody, sideA, phase);
+        for (int i = 0; i < m_Receivers.Count; i++)
+        {
+            var c = m_Receivers[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (t.IsTrigger)
+                {
+                    var h = (ITriggerHandler2D)c;
+                    if (phase == Phase.Enter) h.OnTriggerEnter2D(other);
+                    else if (phase == Phase.Stay) h.OnTriggerStay2D(other);
+                    else h.OnTriggerExit2D(other);
+                }
+                else
+                {
+                    var h = (ICollisionHandler2D)c;
+                    if (phase == Phase.Enter) h.OnCollisionEnter2D(m_Report);
+                    else if (phase == Phase.Stay) h.OnCollisionStay2D(m_Report);
+                    else h.OnCollisionExit2D(m_Report);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+        }
+        m_Receivers.Clear();
+    }
+
+    private void Collect(SceneObject? o, int bit)
+    {
+        if (o is null) return;
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            var c = o.GetComponentAt(i);
+            if (!c.IsActiveAndEnabled) continue;
+            if (bit == TriggerBit ? c is ITriggerHandler2D : c is ICollisionHandler2D) m_Receivers.Add(c);
+        }
+    }
+
+    private void FillReport(in Touch2D t, Collider2D self, Rigidbody2D? selfBody, Collider2D other, Rigidbody2D? otherBody, bool sideA, Phase phase)
+    {
+        var contact = t.Contact;
+        Vector2 relativeBA;
+        if (phase == Phase.Enter || contact is null) relativeBA = t.EnterRelativeVelocity;
+        else relativeBA = RelativeVelocity(contact, t.A, t.B);
+        var relative = sideA ? relativeBA : -relativeBA;
+        m_Report.Fill(self, selfBody, other, otherBody, relative, phase != Phase.Exit && contact is not null);
+        if (contact is null || phase == Phase.Exit) return;
+        int count = contact.Manifold.PointCount;
+        if (count == 0) return;
+        contact.GetWorldManifold(out var normal, out var points);
+        // The solver's normal points from A to B; ours points from the other side towards the receiver.
+        var n = AetherMath.ToEngine(normal);
+        if (sideA) n = -n;
+        for (int k = 0; k < count && k < 2; k++)
+            m_Report.AddContact(new ContactPoint2D(AetherMath.ToEngine(points[k]), n, contact.Manifold.Points[k].NormalImpulse));
+    }
+
+    private static Vector2 RelativeVelocity(Contact contact, Collider2D a, Collider2D b)
+    {
+        var ba = contact.FixtureA.Body;
+        var bb = contact.FixtureB.Body;
+        if (contact.Manifold.PointCount > 0)
+        {
+            contact.GetWorldManifold(out _, out var points);
+            var p = points[0];
+            return AetherMath.ToEngine(bb.GetLinearVelocityFromWorldPoint(ref p) - ba.GetLinearVelocityFromWorldPoint(ref p));
+        }
+        return AetherMath.ToEngine(bb.LinearVelocity - ba.LinearVelocity);
+    }
+
+    private static long Key(Collider2D a, Collider2D b, bool trigger)
+    {
+        long x = a.InstanceId, y = b.InstanceId;
+        if (x > y) (x, y) = (y, x);
+        return ((x << 32) | (uint)y) * 2 + (trigger ? 1 : 0);
+    }
+
+    /// <summary>Which report kinds the components of a collider's object (and its body's object) receive, cached until their component counts change.</summary>
+    internal static int Receivers(Collider2D c)
+    {
+        var o = c.SceneObjectOrNull;
+        if (o is null) return 0;
+        var bo = c.m_Body?.SceneObjectOrNull;
+        int stamp = o.ComponentCount + (bo is null || ReferenceEquals(bo, o) ? 0 : bo.ComponentCount << 12) + (bo is null ? 0 : bo.InstanceId << 20);
+        if (stamp == c.m_ReceiverStamp) return c.m_Receivers;
+        int bits = Scan(o);
+        if (bo is not null && !ReferenceEquals(bo, o)) bits |= Scan(bo);
+        c.m_Receivers = bits;
+        c.m_ReceiverStamp = stamp;
+        return bits;
+    }
+
+    private static int Scan(SceneObject o)
+    {
+        int bits = 0;
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            var c = o.GetComponentAt(i);
+            if (c is ITriggerHandler2D) bits |= TriggerBit;
+            if (c is ICollisionHandler2D) bits |= CollisionBit;
+        }
+        return bits;
+    }
+}
