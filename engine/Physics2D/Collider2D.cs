@@ -63,9 +63,9 @@ public abstract class Collider2D : Component
         return m_Fixture.TestPoint(ref p);
     }
 
-    protected internal override void OnEnable() => Physics2DWorld.Of(Runtime.Current).AddCollider(this);
+    protected override void OnEnable() => Physics2DWorld.Of(Runtime.Current).AddCollider(this);
 
-    protected internal override void OnDisable() => m_World?.RemoveCollider(this);
+    protected override void OnDisable() => m_World?.RemoveCollider(this);
 
     /// <summary>The shape-specific sizes, in a fixed order, for change detection.</summary>
     internal abstract Vector4 Dimensions();

@@ -57,9 +57,9 @@ public sealed class HingeJoint2D : Component
     /// <summary>Torque the joint applied in the last step, in newton metres.</summary>
     public float ReactionTorque { get; internal set; }
 
-    protected internal override void OnEnable() => Physics2DWorld.Of(Runtime.Current).AddJoint(this);
+    protected override void OnEnable() => Physics2DWorld.Of(Runtime.Current).AddJoint(this);
 
-    protected internal override void OnDisable() => m_World?.RemoveJoint(this);
+    protected override void OnDisable() => m_World?.RemoveJoint(this);
 
     internal HingeSettings2D CurrentSettings()
         => new(ConnectedBody, Anchor, ConnectedAnchor, AutoConfigureConnectedAnchor, EnableCollision, UseMotor, Motor, UseLimits, Limits);

@@ -192,9 +192,9 @@ public sealed class Rigidbody2D : Component
         m_HasMoveRotationTarget = true;
     }
 
-    protected internal override void OnEnable() => Physics2DWorld.Of(Runtime.Current).AddBody(this);
+    protected override void OnEnable() => Physics2DWorld.Of(Runtime.Current).AddBody(this);
 
-    protected internal override void OnDisable() => m_World?.RemoveBody(this);
+    protected override void OnDisable() => m_World?.RemoveBody(this);
 
     internal BodySettings2D CurrentSettings()
         => new(BodyType, Mass, UseAutoMass, LinearDrag, AngularDrag, GravityScale, CollisionDetection, SleepMode, Constraints, Simulated);
