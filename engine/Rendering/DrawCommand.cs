@@ -28,6 +28,10 @@ public struct DrawCommand
 
     public Color Color;
 
+    /// <summary>Mirror a sprite's picture left-right / top-bottom.</summary>
+    public bool FlipX;
+    public bool FlipY;
+
     /// <summary>End point of a line.</summary>
     public Vector2 End;
 

@@ -50,7 +50,7 @@ public sealed class DrawList
         return ref c;
     }
 
-    public void Sort() => Array.Sort(m_Items, 0, m_Count, s_Comparer);
+    public void Sort() => m_Items.AsSpan(0, m_Count).Sort(s_Compare);
 
     /// <summary>World point to reference-screen pixels for the list's camera.</summary>
     public Vector2 WorldToScreen(Vector2 world)
@@ -62,11 +62,14 @@ public sealed class DrawList
 
     private static readonly CommandComparer s_Comparer = new();
 
+    // Cached once: sorting through an IComparer would make a delegate on every call.
+    private static readonly Comparison<DrawCommand> s_Compare = s_Comparer.Compare;
+
     private sealed class CommandComparer : IComparer<DrawCommand>
     {
         public int Compare(DrawCommand a, DrawCommand b)
         {
-            int c = a.Space.CompareTo(b.Space);
+            int c = ((int)a.Space).CompareTo((int)b.Space); // an enum's CompareTo boxes
             if (c != 0) return c;
             c = a.SortingLayer.CompareTo(b.SortingLayer);
             if (c != 0) return c;

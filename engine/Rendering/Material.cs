@@ -18,6 +18,14 @@ public sealed class Material : DataAsset
     [NonSerialized]
     public int Version;
 
+    /// <summary>A copy of this material with its own properties, named after it.</summary>
+    public Material Instantiate()
+    {
+        var copy = (Material)CloneAsset();
+        copy.Name = Name + " (Instance)";
+        return copy;
+    }
+
     public bool HasProperty(string name) => IndexOfFloat(name) >= 0 || IndexOfColor(name) >= 0;
 
     public float GetFloat(string name)

@@ -1,0 +1,10 @@
+namespace Pavo.Engine.Rendering;
+
+public enum ShapeKind
+{
+    Circle,
+    Rectangle,
+    RoundedRectangle,
+    Ring,
+    RectangleOutline,
+}
