@@ -88,6 +88,18 @@ public class ComponentLinkTests : HostedTestBase
     }
 
     [Fact]
+    public void CameraLinkRegistersTheCameraOfItsField()
+    {
+        var asset = DataAsset.Create<CameraAssetLink>();
+        var camera = new SceneObject("Main Camera").AddComponent<Engine.Cameras.Camera>();
+        AddLink<CameraLink>("Link", l => { l.m_Asset = asset; l.m_Camera = camera; }, out var linkObject);
+        Assert.Same(camera, asset.LinkedObject);
+
+        EngineObject.DestroyImmediate(linkObject);
+        Assert.Null(asset.LinkedObject);
+    }
+
+    [Fact]
     public void ADestroyedRegistrationReadsAsNoneAndANonForcedLinkThenSucceeds()
     {
         var asset = DataAsset.Create<SceneObjectAssetLink>();
