@@ -38,7 +38,8 @@ public sealed class Scene
     internal void AddRoot(SceneObject o)
     {
         if (!m_Roots.Contains(o)) m_Roots.Add(o);
-        o.SetSceneRaw(this);
+        // Children of a tree built outside every scene learn their scene here too.
+        o.MoveToScene(this);
     }
 
     internal void RemoveRoot(SceneObject o) => m_Roots.Remove(o);

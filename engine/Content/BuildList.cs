@@ -1,0 +1,61 @@
+using System.Text.Json;
+
+namespace Pavo.Engine.Content;
+
+/// <summary>
+/// The scenes of the build in order, read from build.json in the assets folder:
+/// {"scenes": ["Scenes/Start", "Scenes/Level1"]}. A scene's build index is its position, its name its file name.
+/// </summary>
+public sealed class BuildList
+{
+    public const string FileName = "build.json";
+
+    private readonly List<string> m_Paths;
+
+    public BuildList(IEnumerable<string> scenePaths) => m_Paths = scenePaths.ToList();
+
+    public int Count => m_Paths.Count;
+
+    public IReadOnlyList<string> ScenePaths => m_Paths;
+
+    /// <summary>Asset path of the scene at a build index, or none outside the list.</summary>
+    public string? PathAt(int index) => index >= 0 && index < m_Paths.Count ? m_Paths[index] : null;
+
+    public static string NameOf(string scenePath) => ContentPaths.NameOf(scenePath);
+
+    /// <summary>Build index of a scene given by name ("Level1") or path ("Scenes/Level1"); -1 when it is not listed.</summary>
+    public int IndexOf(string nameOrPath)
+    {
+        var p = ContentPaths.Normalize(nameOrPath);
+        if (p is null) return -1;
+        for (int i = 0; i < m_Paths.Count; i++)
+            if (m_Paths[i] == p) return i;
+        if (p.Contains('/')) return -1;
+        for (int i = 0; i < m_Paths.Count; i++)
+            if (NameOf(m_Paths[i]) == p) return i;
+        return -1;
+    }
+
+    /// <summary>Reads the build list of an assets folder; a missing file is an empty list, a broken one is refused.</summary>
+    public static BuildList Read(string assetsRoot)
+    {
+        var file = Path.Combine(assetsRoot, FileName);
+        if (!File.Exists(file)) return new BuildList(Array.Empty<string>());
+        using var doc = JsonText.Parse(File.ReadAllText(file), FileName);
+        var root = doc.RootElement;
+        var ctx = new ReadContext(FileName, null, withIds: false);
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenes", out var scenes))
+            throw ctx.Error(JsonPath.Root, "an object with \"scenes\": the scene paths in build order");
+        foreach (var m in root.EnumerateObject())
+            if (m.Name != "scenes") throw ctx.Error(JsonPath.Member(JsonPath.Root, m.Name), "only \"scenes\"");
+        var list = (List<string?>)ValueReader.Read(scenes, typeof(List<string?>), null, "$.scenes", ctx)!;
+        var paths = new List<string>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = ContentPaths.Normalize(list[i]) ?? throw ctx.Error($"$.scenes[{i}]", "a scene path under the assets folder");
+            if (paths.Contains(p)) throw ctx.Error($"$.scenes[{i}]", $"each scene once; {p} is listed twice");
+            paths.Add(p);
+        }
+        return new BuildList(paths);
+    }
+}

@@ -1,0 +1,39 @@
+namespace Pavo.Engine.Content;
+
+/// <summary>Asset paths ("Prefabs/CoffeeDrop") and the files they name under the assets folder.</summary>
+internal static class ContentPaths
+{
+    public const string Extension = ".json";
+
+    /// <summary>Forward slashes, no extension, no leading or trailing slash; none when the path leaves the assets folder.</summary>
+    public static string? Normalize(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        var p = path.Trim().Replace('\\', '/').Trim('/');
+        if (p.EndsWith(Extension, StringComparison.OrdinalIgnoreCase)) p = p[..^Extension.Length];
+        if (p.Length == 0 || Path.IsPathRooted(p)) return null;
+        foreach (var part in p.Split('/'))
+        {
+            if (part.Length == 0 || part == "." || part == "..") return null;
+        }
+        return p;
+    }
+
+    public static string FileOf(string root, string path) => Path.Combine(root, path.Replace('/', Path.DirectorySeparatorChar) + Extension);
+
+    /// <summary>How a file is named in messages.</summary>
+    public static string Display(string path) => path + Extension;
+
+    public static string NameOf(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash < 0 ? path : path[(slash + 1)..];
+    }
+
+    /// <summary>The asset path of a file under <paramref name="root"/>.</summary>
+    public static string PathOfFile(string root, string file)
+    {
+        var rel = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
+        return rel.EndsWith(Extension, StringComparison.OrdinalIgnoreCase) ? rel[..^Extension.Length] : rel;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Reflection;
+
+namespace Pavo.Engine.Content;
+
+/// <summary>
+/// Finds the types named in content files among the engine, framework and game assemblies (every loaded assembly
+/// that is the engine or references it, plus those registered here). A name is a type's short name when only one
+/// candidate of the wanted kind has it, otherwise its full name ("Brewfall.Pouring.Spout"; nested types with '+' or '.').
+/// </summary>
+public static class ContentTypes
+{
+    private static readonly object s_Lock = new();
+    private static readonly HashSet<Assembly> s_Registered = new();
+    private static readonly Dictionary<(string, Type), Type[]> s_Cache = new();
+    private static List<Type>? s_All;
+    private static bool s_Probed;
+
+    static ContentTypes()
+    {
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Invalidate();
+    }
+
+    /// <summary>Adds an assembly whose types content may name, even before anything else loads it.</summary>
+    public static void Register(Assembly assembly)
+    {
+        lock (s_Lock)
+        {
+            if (s_Registered.Add(assembly)) Invalidate();
+        }
+    }
+
+    /// <summary>The types of kind <paramref name="baseType"/> a name matches (none, one, or several when ambiguous).</summary>
+    public static Type[] Candidates(string name, Type baseType)
+    {
+        lock (s_Lock)
+        {
+            var found = Lookup(name, baseType);
+            if (found.Length == 0 && !s_Probed)
+            {
+                // The game assembly may not be loaded yet when its first scene is read.
+                s_Probed = true;
+                ProbeApplicationFolder();
+                found = Lookup(name, baseType);
+            }
+            return found;
+        }
+    }
+
+    /// <summary>The name the writer uses for a type: its short name if that finds exactly it, else its full name.</summary>
+    public static string NameOf(Type type, Type baseType)
+    {
+        var c = Candidates(type.Name, baseType);
+        return c.Length == 1 && c[0] == type ? type.Name : type.FullName ?? type.Name;
+    }
+
+    private static Type[] Lookup(string name, Type baseType)
+    {
+        if (s_Cache.TryGetValue((name, baseType), out var hit)) return hit;
+        s_All ??= CollectTypes();
+        var matches = new List<Type>();
+        foreach (var t in s_All)
+        {
+            if (!baseType.IsAssignableFrom(t)) continue;
+            var full = t.FullName ?? t.Name;
+            if (full == name || full.Replace('+', '.') == name) return Store(name, baseType, new[] { t });
+            if (t.Name == name) matches.Add(t);
+        }
+        return Store(name, baseType, matches.ToArray());
+    }
+
+    private static Type[] Store(string name, Type baseType, Type[] types)
+    {
+        s_Cache[(name, baseType)] = types;
+        return types;
+    }
+
+    private static List<Type> CollectTypes()
+    {
+        var engine = typeof(EngineObject).Assembly;
+        var assemblies = new HashSet<Assembly>(s_Registered) { engine };
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (a.IsDynamic) continue;
+            foreach (var r in a.GetReferencedAssemblies())
+            {
+                if (r.Name == engine.GetName().Name) { assemblies.Add(a); break; }
+            }
+        }
+        var result = new List<Type>();
+        foreach (var a in assemblies)
+        {
+            Type[] types;
+            try { types = a.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (t.IsAbstract || t.IsInterface || t.ContainsGenericParameters) continue;
+                result.Add(t);
+            }
+        }
+        return result;
+    }
+
+    private static void ProbeApplicationFolder()
+    {
+        string dir = AppContext.BaseDirectory;
+        if (!Directory.Exists(dir)) return;
+        var loaded = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""));
+        foreach (var file in Directory.EnumerateFiles(dir, "*.dll"))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (loaded.Contains(name) || !(name.StartsWith("Pavo.", StringComparison.Ordinal) || name.StartsWith("Brewfall", StringComparison.Ordinal))) continue;
+            try { Assembly.Load(new AssemblyName(name)); }
+            catch (Exception e) when (e is IOException or BadImageFormatException) { }
+        }
+    }
+
+    private static void Invalidate()
+    {
+        lock (s_Lock)
+        {
+            s_All = null;
+            s_Cache.Clear();
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Text.Json;
+
+namespace Pavo.Engine.Content;
+
+/// <summary>What one file's reading knows: its name, its ids, and where other assets come from.</summary>
+internal sealed class ReadContext
+{
+    private readonly Dictionary<string, (EngineObject target, string path)>? m_Ids;
+
+    public ReadContext(string file, AssetDatabase? assets, bool withIds, bool allowUnknownFields = false)
+    {
+        File = file;
+        Assets = assets;
+        AllowUnknownFields = allowUnknownFields;
+        if (withIds) m_Ids = new Dictionary<string, (EngineObject, string)>(StringComparer.Ordinal);
+    }
+
+    public string File { get; }
+    public AssetDatabase? Assets { get; }
+
+    /// <summary>Records over saved data ignore fields they no longer have; content files refuse them.</summary>
+    public bool AllowUnknownFields { get; }
+
+    public ContentException Error(string path, string problem) => new(File, path, problem);
+
+    public void AddId(JsonElement idElement, EngineObject target, string path)
+    {
+        if (m_Ids is null) throw Error(path, "no ids here");
+        if (idElement.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(idElement.GetString()))
+            throw Error(path, "an id text, " + Describe.Found(idElement));
+        var id = idElement.GetString()!;
+        if (m_Ids.TryGetValue(id, out var first)) throw Error(path, $"a unique id; '{id}' is already used at {first.path}");
+        m_Ids[id] = (target, path);
+        ContentIdentity.RememberId(target, id);
+    }
+
+    /// <summary>
+    /// Reads a reference: null, {"ref": "id"} (an object or component of this file) or {"asset": "path"} (a data
+    /// asset or a template). A scene object stands for its component of the wanted type.
+    /// </summary>
+    public EngineObject? ReadReference(JsonElement e, Type wanted, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Null) return null;
+        if (e.ValueKind != JsonValueKind.Object || CountMembers(e) != 1)
+            throw Error(path, $"a reference to a {wanted.Name} ({{\"ref\": \"id\"}}, {{\"asset\": \"path\"}} or null), {Describe.Found(e)}");
+        var member = e.EnumerateObject().First();
+        if (member.Value.ValueKind != JsonValueKind.String)
+            throw Error(JsonPath.Member(path, member.Name), "a text, " + Describe.Found(member.Value));
+        string key = member.Value.GetString()!;
+        EngineObject target;
+        string what;
+        switch (member.Name)
+        {
+            case "ref":
+                if (m_Ids is null) throw Error(path, "an asset reference; references by id only work inside content files");
+                if (!m_Ids.TryGetValue(key, out var hit)) throw Error(JsonPath.Member(path, "ref"), $"the id of an object or component of this file; '{key}' is not defined");
+                target = hit.target;
+                what = $"'{key}'";
+                break;
+            case "asset":
+                if (Assets is null) throw Error(path, "no asset references here");
+                target = Assets.LoadReferenced(key, File, JsonPath.Member(path, "asset"));
+                what = key;
+                break;
+            default:
+                throw Error(JsonPath.Member(path, member.Name), $"\"ref\" or \"asset\" for a reference to a {wanted.Name}");
+        }
+        return Coerce(target, wanted, what, path);
+    }
+
+    private EngineObject Coerce(EngineObject target, Type wanted, string what, string path)
+    {
+        if (wanted.IsInstanceOfType(target)) return target;
+        if (target is SceneObject so && typeof(Component).IsAssignableFrom(wanted))
+            return so.GetComponent(wanted) ?? throw Error(path, $"a reference to a {wanted.Name}; {what} ({so.Name}) has no {wanted.Name} component");
+        if (target is Component c && wanted == typeof(SceneObject)) return c.SceneObject;
+        throw Error(path, $"a reference to a {wanted.Name}; {what} is a {target.GetType().Name}");
+    }
+
+    private static int CountMembers(JsonElement e)
+    {
+        int n = 0;
+        foreach (var _ in e.EnumerateObject()) n++;
+        return n;
+    }
+}

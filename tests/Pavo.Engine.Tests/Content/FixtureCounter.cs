@@ -1,0 +1,19 @@
+namespace Pavo.Engine.Tests.Content;
+
+/// <summary>A data asset counting its enables and disables.</summary>
+public sealed class FixtureCounter : DataAsset
+{
+    public int m_Value;
+    public FixtureCounter? m_Next;
+    public SceneObject? m_Prefab;
+    [NonSerialized] public int Enables;
+    [NonSerialized] public int Disables;
+
+    protected internal override void OnEnable()
+    {
+        Enables++;
+        Log.Info($"{Name}.OnEnable");
+    }
+
+    protected internal override void OnDisable() => Disables++;
+}

@@ -1,0 +1,7 @@
+namespace Pavo.Engine.Tests.Content;
+
+public enum FixtureDirection
+{
+    Left,
+    Right,
+}
