@@ -9,11 +9,11 @@ public sealed class FixtureCounter : DataAsset
     [NonSerialized] public int Enables;
     [NonSerialized] public int Disables;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Enables++;
         Log.Info($"{Name}.OnEnable");
     }
 
-    protected internal override void OnDisable() => Disables++;
+    protected override void OnDisable() => Disables++;
 }

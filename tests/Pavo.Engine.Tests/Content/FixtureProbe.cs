@@ -5,8 +5,8 @@ public sealed class FixtureProbe : Component
 {
     public int m_Value;
 
-    protected internal override void Awake() => Log.Info($"{Name}.Awake");
-    protected internal override void OnEnable() => Log.Info($"{Name}.OnEnable");
-    protected internal override void Start() => Log.Info($"{Name}.Start");
-    protected internal override void OnDestroy() => Log.Info($"{Name}.OnDestroy");
+    protected override void Awake() => Log.Info($"{Name}.Awake");
+    protected override void OnEnable() => Log.Info($"{Name}.OnEnable");
+    protected override void Start() => Log.Info($"{Name}.Start");
+    protected override void OnDestroy() => Log.Info($"{Name}.OnDestroy");
 }
