@@ -124,8 +124,19 @@ public sealed class Tweener<T> : Tween
         float t = m_Duration > 0f ? position / m_Duration : 1f;
         if (LoopType == LoopType.Yoyo && (loopIndex & 1) == 1) t = 1f - t;
         float e = Evaluate(t);
-        T start = m_Start;
-        if (LoopType == LoopType.Incremental && loopIndex > 0) start = m_Plugin.Add(m_Start, m_Plugin.Scale(m_Change, loopIndex));
+        bool shifted = LoopType == LoopType.Incremental && loopIndex > 0;
+        // The ends are written exactly, not as start plus change.
+        if (!shifted && e == 1f)
+        {
+            Write(m_End);
+            return;
+        }
+        if (!shifted && e == 0f)
+        {
+            Write(m_Start);
+            return;
+        }
+        T start = shifted ? m_Plugin.Add(m_Start, m_Plugin.Scale(m_Change, loopIndex)) : m_Start;
         Write(m_Plugin.Evaluate(start, m_End, m_Change, e, m_Last));
     }
 

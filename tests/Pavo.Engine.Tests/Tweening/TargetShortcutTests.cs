@@ -41,4 +41,35 @@ public sealed class TargetShortcutTests : TweenTestBase
         Assert.Equal(0.5f, m.BaseColor.A);
         Assert.True(m.Version > version);
     }
+
+    [Fact]
+    public void RendererColourAndOpacityTween()
+    {
+        var sprite = new SceneObject("s").AddComponent<SpriteRenderer>();
+        var shape = new SceneObject("h").AddComponent<ShapeRenderer>();
+        sprite.TweenFade(0f, 0.25f).SetEase(Ease.Linear);
+        shape.TweenColor(new Color(0, 0, 1, 1), 0.25f).SetEase(Ease.Linear);
+        Step(1);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), sprite.Color);
+        Assert.Equal(new Color(0.5f, 0.5f, 1, 1), shape.Color);
+    }
+
+    [Theory]
+    [InlineData(AnimationKind.Fade)]
+    [InlineData(AnimationKind.Color)]
+    public void FadeAndColourAnimationsFindTheRenderer(AnimationKind kind)
+    {
+        var o = new SceneObject("drop");
+        var sprite = o.AddComponent<SpriteRenderer>();
+        o.SetActive(false);
+        var a = o.AddComponent<TweenAnimation>();
+        a.m_Kind = kind;
+        a.m_EndFloat = 0.2f;
+        a.m_EndColor = new Color(1, 0, 0, 1);
+        a.m_Duration = 0.25f;
+        o.SetActive(true);
+        Assert.Same(sprite, a.Tween!.Target);
+        Step(2);
+        Assert.Equal(kind == AnimationKind.Fade ? new Color(1, 1, 1, 0.2f) : new Color(1, 0, 0, 1), sprite.Color);
+    }
 }
