@@ -79,6 +79,9 @@ public sealed class Physics2DWorld : EngineSystem
 
     internal World Solver => m_World;
 
+    /// <summary>Bytes the solver itself allocated inside its steps on this world, so measurements can tell ours from its.</summary>
+    internal long SolverAllocatedBytes { get; private set; }
+
     /// <summary>Makes layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
@@ -190,7 +193,9 @@ public sealed class Physics2DWorld : EngineSystem
         for (int i = 0; i < m_Joints.Count; i++) PreStepJoint(m_Joints[i]);
 
         Settings.ContinuousPhysics = m_ContinuousBodies > 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         m_World.Step(step);
+        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
         for (int i = 0; i < m_Bodies.Count; i++) PostStepBody(m_Bodies[i]);
         CheckJointBreaks(step);
