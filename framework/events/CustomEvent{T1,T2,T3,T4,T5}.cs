@@ -29,8 +29,27 @@ public class CustomEvent<T1, T2, T3, T4, T5> : BaseCustomEvent<Action<T1, T2, T3
     /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
     public void Invoke(T1 value1, T2 value2, T3 value3, T4 value4, T5 value5)
     {
-        int i = m_Count - 1;
-        if (i < 0) return;
+        int last = m_Count - 1;
+        if (last < 0) return;
+        if (last > 0 || !SystemSettings.m_CatchExceptions)
+        {
+            RunPass(last, value1, value2, value3, value4, value5);
+            return;
+        }
+        // A single listener, the most common case, without the pass's bookkeeping.
+        var only = m_ActionList![0];
+        try
+        {
+            only.Action?.Invoke(value1, value2, value3, value4, value5);
+        }
+        catch (Exception e)
+        {
+            LogException(e, only.Reference, value1, value2, value3, value4, value5);
+        }
+    }
+
+    private void RunPass(int i, T1 value1, T2 value2, T3 value3, T4 value4, T5 value5)
+    {
         if (!SystemSettings.m_CatchExceptions)
         {
             for (; i >= 0; i--)
@@ -44,11 +63,14 @@ public class CustomEvent<T1, T2, T3, T4, T5> : BaseCustomEvent<Action<T1, T2, T3
         {
             try
             {
-                for (; i >= 0; i--)
+                // Locals the handler does not read stay in registers; i and current only record progress for it.
+                var self = this;
+                for (int j = i; j >= 0; j--)
                 {
+                    i = j;
                     // Positions are re-read: entries removed during the pass may have shortened the list.
-                    if (i >= m_Count) continue;
-                    var entry = m_ActionList![i];
+                    if (j >= self.m_Count) continue;
+                    var entry = self.m_ActionList![j];
                     current = entry.Reference;
                     entry.Action?.Invoke(value1, value2, value3, value4, value5);
                 }
