@@ -418,7 +418,8 @@ public abstract class Tween
         {
             m_IsPlaying = false;
             CompletedOnce();
-            if (m_Alive && AutoKill && m_Parent is null) KillCore();
+            // A completion callback may have restarted the tween; only a tween still complete is auto-killed.
+            if (m_Alive && m_IsComplete && AutoKill && m_Parent is null) KillCore();
         }
         else if (mode == TweenUpdateMode.Update && m_IsBackwards && to <= 0d && m_Parent is null)
         {

@@ -127,6 +127,24 @@ public sealed class TweenControlTests : TweenTestBase
     }
 
     [Fact]
+    public void RestartFromTheCompleteCallbackKeepsAnAutoKillTweenAlive()
+    {
+        var box = new Box();
+        int completes = 0;
+        Tweener<float>? t = null;
+        t = Value(box, 1f, 0.25f).OnComplete(() =>
+        {
+            if (++completes == 1) t!.Restart();
+        });
+        Step(2);
+        Assert.True(t.IsActive);
+        Assert.True(t.IsPlaying);
+        Step(2);
+        Assert.Equal(2, completes);
+        Assert.False(t.IsActive);
+    }
+
+    [Fact]
     public void CompleteHasNoEffectOnEndlessLoops()
     {
         var box = new Box();
