@@ -77,6 +77,28 @@ public static class TweenSettingsExtensions
         return tween;
     }
 
+    /// <summary>
+    /// Takes the settings of <paramref name="source"/>: easing, loops, delay, auto-kill, speed-based, relative, time
+    /// scale, real-time play, id and target. Callbacks are not taken.
+    /// </summary>
+    public static T SetAs<T>(this T tween, Tween source) where T : Tween
+    {
+        if (source is null) return tween;
+        tween.Ease = source.Ease;
+        tween.EaseOvershootOrAmplitude = source.EaseOvershootOrAmplitude;
+        tween.EasePeriod = source.EasePeriod;
+        tween.SetLoops(source.Loops, source.LoopType);
+        tween.SetDelay(source.Delay);
+        tween.AutoKill = source.AutoKill;
+        tween.SetSpeedBased(source.IsSpeedBased);
+        tween.SetRelative(source.IsRelative);
+        tween.IgnoreTimeScale = source.IgnoreTimeScale;
+        tween.TimeScale = source.TimeScale;
+        tween.Id = source.Id;
+        tween.Target = source.Target;
+        return tween;
+    }
+
     public static T OnStart<T>(this T tween, Action? callback) where T : Tween
     {
         tween.m_OnStart = callback;

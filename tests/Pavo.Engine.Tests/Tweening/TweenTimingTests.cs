@@ -154,4 +154,19 @@ public sealed class TweenTimingTests : TweenTestBase
         Step(2);
         Assert.Equal(new Color(0.5f, 0.75f, 1f, 0.5f), c);
     }
+
+    [Fact]
+    public void SetAsTakesTheEasingOfAnotherTweenForAnEaseCalculator()
+    {
+        var tr = new SceneObject("mover").Transform;
+        var path = tr.TweenPath(new[] { new Vector3(4, 0, 0) }, 2f).SetEase(Ease.InQuad).SetLoops(2).SetId("p");
+        float fraction = -1f;
+        var calc = TweenFactory.Float(0f, 1f, 1f, v => fraction = v).SetAs(path)
+            .SetAutoKill(false).SetDelay(0f).SetLoops(1).SetId(null).SetTarget(null);
+        calc.Pause();
+        Assert.Equal(Ease.InQuad, calc.Ease);
+        calc.Goto(0.5f);
+        Assert.Equal(0.25f, fraction, 5);
+        Assert.Null(calc.Target);
+    }
 }
