@@ -2,11 +2,6 @@ using Brewfall.App;
 
 namespace Brewfall.Tests.App;
 
-[CollectionDefinition("console", DisableParallelization = true)]
-public sealed class ConsoleCollection
-{
-}
-
 /// <summary>Runs the app's entry point; it writes to the process-wide console, so nothing runs beside it.</summary>
 [Collection("console")]
 public sealed class StartUpTests : IDisposable
