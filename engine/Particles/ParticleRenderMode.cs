@@ -1,0 +1,7 @@
+namespace Pavo.Engine.Particles;
+
+public enum ParticleRenderMode
+{
+    Circle,
+    Sprite,
+}
