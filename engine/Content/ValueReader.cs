@@ -79,6 +79,7 @@ internal static class ValueReader
         if (t == typeof(Quaternion)) return ReadRotation(e, path, ctx);
         if (t == typeof(Color)) return ReadColor(e, path, ctx);
         if (typeof(EngineObject).IsAssignableFrom(t)) return ctx.ReadReference(e, t, path);
+        if ((t.IsArray || t.IsGenericType) && e.ValueKind == JsonValueKind.Null) return null;
         if (t.IsArray && t.GetArrayRank() == 1)
         {
             var list = ReadList(e, t.GetElementType()!, path, ctx);

@@ -81,8 +81,15 @@ internal static class ValueWriter
 
     private static float Round(float deg) => MathF.Round(deg, 3);
 
+    /// <summary>Within float noise, component by component (q and -q are the same rotation).</summary>
     private static bool Close(Quaternion a, Quaternion b)
-        => MathF.Abs(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))) - 1f) < 1e-7f;
+    {
+        a = Quaternion.Normalize(a);
+        b = Quaternion.Normalize(b);
+        if (Quaternion.Dot(a, b) < 0f) b = -b;
+        var d = a - b;
+        return MathF.Max(MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)), MathF.Max(MathF.Abs(d.Z), MathF.Abs(d.W))) < 2e-6f;
+    }
 
     private static JsonNode ColorNode(Color c)
     {
