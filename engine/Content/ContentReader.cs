@@ -48,7 +48,7 @@ internal sealed class ContentReader
     public static SceneObject ReadTemplate(JsonElement root, string assetPath, AssetDatabase assets)
     {
         var reader = new ContentReader(assetPath, assets);
-        reader.CheckMembers(root, JsonPath.Root, static n => n == "root", "\"root\"");
+        reader.CheckMembers(root, JsonPath.Root, static n => n == "root", "\"root\"", required: "root");
         var top = reader.Build(root.GetProperty("root"), null, JsonPath.Member(JsonPath.Root, "root"));
         reader.FillAll();
         return top;
@@ -58,7 +58,7 @@ internal sealed class ContentReader
     public static List<SceneObject> ReadScene(JsonElement root, string assetPath, AssetDatabase assets)
     {
         var reader = new ContentReader(assetPath, assets);
-        reader.CheckMembers(root, JsonPath.Root, static n => n == "objects", "\"objects\"");
+        reader.CheckMembers(root, JsonPath.Root, static n => n == "objects", "\"objects\"", required: "objects");
         var objects = root.GetProperty("objects");
         var path = JsonPath.Member(JsonPath.Root, "objects");
         if (objects.ValueKind != JsonValueKind.Array) throw reader.m_Ctx.Error(path, "an array of objects, " + Describe.Found(objects));
@@ -197,7 +197,7 @@ internal sealed class ContentReader
         }
     }
 
-    private void CheckMembers(JsonElement e, string path, Func<string, bool> allowed, string allowedList)
+    private void CheckMembers(JsonElement e, string path, Func<string, bool> allowed, string allowedList, string? required = null)
     {
         if (e.ValueKind != JsonValueKind.Object) throw m_Ctx.Error(path, "an object, " + Describe.Found(e));
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -207,8 +207,7 @@ internal sealed class ContentReader
             if (!seen.Add(m.Name)) throw m_Ctx.Error(mPath, $"each member once; '{m.Name}' is given twice");
             if (!allowed(m.Name)) throw m_Ctx.Error(mPath, $"one of {allowedList}; '{m.Name}' is not known here");
         }
-        if (allowedList == "\"root\"" && !seen.Contains("root")) throw m_Ctx.Error(path, "a template file: an object with \"root\"");
-        if (allowedList == "\"objects\"" && !seen.Contains("objects")) throw m_Ctx.Error(path, "a scene file: an object with \"objects\"");
+        if (required is not null && !seen.Contains(required)) throw m_Ctx.Error(path, $"an object with \"{required}\"");
     }
 
     private static Type ResolveType(JsonElement name, Type baseType, string path, ReadContext ctx, string kind)

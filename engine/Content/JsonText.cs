@@ -84,8 +84,8 @@ internal static class JsonText
         }
     }
 
-    /// <summary>An object of one or two plain members, like a reference.</summary>
-    private static bool IsShort(JsonObject obj) => obj.Count <= 2 && obj.All(p => p.Value is not JsonObject and not JsonArray) && Inline(obj).Length <= 60;
+    /// <summary>An object of a few plain members, like a reference.</summary>
+    private static bool IsShort(JsonObject obj) => obj.Count <= 3 && obj.All(p => p.Value is not JsonObject and not JsonArray) && Inline(obj).Length <= 72;
 
     private static string Inline(JsonNode? node)
     {
