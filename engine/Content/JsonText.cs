@@ -46,7 +46,7 @@ internal static class JsonText
         {
             case JsonObject obj:
                 if (obj.Count == 0) { sb.Append("{}"); return; }
-                if (IsShort(obj)) { sb.Append(Inline(obj)); return; }
+                if (depth > 0 && IsShort(obj)) { sb.Append(Inline(obj)); return; }
                 sb.Append("{\n");
                 int i = 0;
                 foreach (var (key, value) in obj)
