@@ -137,10 +137,6 @@ public sealed class Sequence : Tween
             return;
         }
         bool forward = loopIndex > fromLoop || (loopIndex == fromLoop && position >= fromPosition);
-        if (m_Fresh)
-        {
-            fromLoop = loopIndex < fromLoop ? loopIndex : fromLoop;
-        }
 
         if (forward)
         {

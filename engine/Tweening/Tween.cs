@@ -397,7 +397,9 @@ public abstract class Tween
         {
             try
             {
-                Render(renderLoop, newPosition, fromLoop, fromPosition, mode);
+                // The end of the last loop reads as "all loops done"; Render wants the loop it was in.
+                int renderFrom = fromPosition >= m_Duration && fromLoop > 0 && m_Duration > 0f ? fromLoop - 1 : fromLoop;
+                Render(renderLoop, newPosition, renderFrom, fromPosition, mode);
             }
             catch (Exception e)
             {

@@ -87,3 +87,72 @@ internal sealed class StringPlugin : TweenPlugin<string>
     public override string Scale(string a, int times) => a ?? "";
     public override float Distance(string a, string b) => Math.Max((a ?? "").Length, (b ?? "").Length);
 }
+
+/// <summary>Like <see cref="StringPlugin"/>, but tags in angle brackets are copied whole and do not count as characters.</summary>
+internal sealed class RichStringPlugin : TweenPlugin<string>
+{
+    public static readonly RichStringPlugin Instance = new();
+
+    public override string Evaluate(string start, string end, string change, float e, string previous)
+    {
+        start ??= "";
+        end ??= "";
+        if (e >= 1f) return end;
+        if (e <= 0f) return start;
+        int shown = Math.Clamp((int)MathF.Round(VisibleLength(end) * e), 0, int.MaxValue);
+        int prefix = IndexAfterVisible(end, shown);
+        // Tags right after the last shown character (closing ones, mostly) come with it.
+        if (shown > 0)
+            while (prefix < end.Length && TagEnd(end, prefix) is int close && close > prefix) prefix = close + 1;
+        int rest = IndexAfterVisible(start, shown);
+        int length = prefix + start.Length - rest;
+        if (previous is not null && previous.Length == length
+            && previous.AsSpan(0, prefix).SequenceEqual(end.AsSpan(0, prefix))
+            && previous.AsSpan(prefix).SequenceEqual(start.AsSpan(rest)))
+            return previous;
+        return string.Concat(end.AsSpan(0, prefix), start.AsSpan(rest));
+    }
+
+    internal static int VisibleLength(string s)
+    {
+        int n = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            int close = TagEnd(s, i);
+            if (close > i) i = close;
+            else n++;
+        }
+        return n;
+    }
+
+    /// <summary>Index just after the first <paramref name="visible"/> visible characters (tags before them included).</summary>
+    internal static int IndexAfterVisible(string s, int visible)
+    {
+        int n = 0;
+        int i = 0;
+        while (i < s.Length && n < visible)
+        {
+            int close = TagEnd(s, i);
+            if (close > i) i = close + 1;
+            else
+            {
+                n++;
+                i++;
+            }
+        }
+        return i;
+    }
+
+    // Index of the '>' closing a tag that opens at i, or -1.
+    private static int TagEnd(string s, int i)
+    {
+        if (s[i] != '<') return -1;
+        int close = s.IndexOf('>', i + 1);
+        return close > i + 1 ? close : -1;
+    }
+
+    public override string Add(string a, string b) => (a ?? "") + (b ?? "");
+    public override string Subtract(string a, string b) => b ?? "";
+    public override string Scale(string a, int times) => a ?? "";
+    public override float Distance(string a, string b) => Math.Max(VisibleLength(a ?? ""), VisibleLength(b ?? ""));
+}

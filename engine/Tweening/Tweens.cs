@@ -25,9 +25,16 @@ public static class Tweens
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration)
         => Make(ColorPlugin.Instance, getter, setter, end, duration);
 
-    /// <summary>Text that turns into <paramref name="end"/> from the left.</summary>
-    public static Tweener<string> To(Func<string> getter, Action<string> setter, string end, float duration)
-        => Make(StringPlugin.Instance, getter, setter, end ?? "", duration);
+    /// <summary>
+    /// Text that turns into <paramref name="end"/> from the left; with <paramref name="richText"/>, tags in angle
+    /// brackets are copied whole and do not count as characters.
+    /// </summary>
+    public static Tweener<string> To(Func<string> getter, Action<string> setter, string end, float duration, bool richText = false)
+        => Make(richText ? RichStringPlugin.Instance : StringPlugin.Instance, getter, setter, end ?? "", duration);
+
+    /// <summary>A tween of any value type, given the arithmetic for it.</summary>
+    public static Tweener<T> To<T>(TweenPlugin<T> plugin, Func<T> getter, Action<T> setter, T end, float duration)
+        => Make(plugin ?? throw new ArgumentNullException(nameof(plugin)), getter, setter, end, duration);
 
     /// <summary>A float from <paramref name="from"/> to <paramref name="to"/> handed to <paramref name="onUpdate"/>.</summary>
     public static Tweener<float> Float(float from, float to, float duration, Action<float> onUpdate)
@@ -100,5 +107,5 @@ public static class Tweens
     internal static TweenPlugin<float> FloatArithmetic => FloatPlugin.Instance;
     internal static TweenPlugin<Vector3> Vector3Arithmetic => Vector3Plugin.Instance;
     internal static TweenPlugin<Color> ColorArithmetic => ColorPlugin.Instance;
-    internal static TweenPlugin<string> StringArithmetic => StringPlugin.Instance;
+    internal static TweenPlugin<string> TextArithmetic(bool richText) => richText ? RichStringPlugin.Instance : StringPlugin.Instance;
 }

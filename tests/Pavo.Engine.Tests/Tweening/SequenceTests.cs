@@ -168,4 +168,24 @@ public sealed class SequenceTests : TweenTestBase
         Step(4);
         Assert.False(called);
     }
+
+    [Fact]
+    public void SequencesNestAndYoyoLoopsPlayTheTimelineBack()
+    {
+        var v = new Box();
+        var inner = TweenFactory.Sequence().Append(Value(v, 1f, 0.25f)).Append(Value(v, 3f, 0.25f));
+        var outer = TweenFactory.Sequence().AppendInterval(0.25f).Append(inner).SetLoops(2, LoopType.Yoyo);
+        Assert.Equal(0.75f, outer.Duration(false));
+        Step(4);
+        Assert.Equal(1f, v.Value);
+        Step(2);
+        Assert.Equal(3f, v.Value);
+        Step(1);
+        Assert.Equal(2f, v.Value, 5);
+        Step(1);
+        Assert.Equal(1f, v.Value, 5);
+        Step(4);
+        Assert.Equal(0f, v.Value);
+        Assert.False(outer.IsActive);
+    }
 }

@@ -169,4 +169,52 @@ public sealed class TweenTimingTests : TweenTestBase
         Assert.Equal(0.25f, fraction, 5);
         Assert.Null(calc.Target);
     }
+
+    [Theory]
+    [InlineData(false, 0.5f, "<b>1")]
+    [InlineData(true, 0.5f, "<b>1ld")]
+    [InlineData(true, 0.75f, "<b>12</b>d")]
+    public void TextTweenRevealsCharactersWithOrWithoutTags(bool richText, float at, string expected)
+    {
+        string label = "old";
+        var t = TweenFactory.To(() => label, v => label = v, "<b>12</b>", 1f, richText).SetEase(Ease.Linear);
+        t.Goto(at);
+        Assert.Equal(expected, label);
+        t.Goto(1f);
+        Assert.Equal("<b>12</b>", label);
+    }
+
+    [Fact]
+    public void FromPlaysFromTheGivenValueToTheCurrentOne()
+    {
+        var tr = new SceneObject("o").Transform;
+        tr.LocalScale = new Vector3(2, 2, 2);
+        tr.TweenScale(0f, 0.25f).SetEase(Ease.Linear).From();
+        Step(1);
+        Assert.Equal(Vector3.One, tr.LocalScale);
+        Step(1);
+        Assert.Equal(new Vector3(2, 2, 2), tr.LocalScale);
+    }
+
+    [Fact]
+    public void KillAllAndSceneUnloadEndTweensAndUnloadIsQuiet()
+    {
+        var box = new Box();
+        Value(box, 1f, 1f);
+        Value(box, 1f, 1f);
+        Assert.Equal(2, Manager.ActiveCount);
+        Assert.Equal(2, TweenFactory.KillAll());
+        Step(1);
+        Assert.Equal(0, Manager.ActiveCount);
+
+        var level = Runtime.Scenes.CreateScene("level");
+        Runtime.Scenes.SetActiveScene(level);
+        var o = new SceneObject("in scene");
+        var t = o.Transform.TweenPosition(Vector3.One, 1f);
+        Step(1);
+        Assert.True(Runtime.Scenes.UnloadScene(level));
+        Step(1);
+        Assert.False(t.IsActive);
+        Assert.DoesNotContain(Logged.Entries, e => e.Message.Contains("was destroyed"));
+    }
 }
