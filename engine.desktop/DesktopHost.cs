@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Numerics;
+using Pavo.Engine.Audio;
+using Pavo.Engine.Rendering;
+using Raylib_cs;
+
+namespace Pavo.Engine.Desktop;
+
+/// <summary>
+/// Runs the engine in a window: opens it, plugs in drawing, input, fonts and sound, boots the game and runs
+/// frames at the target rate until the window closes, the game quits or the frame budget is spent.
+/// Closing the window is an application quit.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>Exit code when no window can be opened (no display).</summary>
+    public const int NoWindow = 3;
+
+    /// <summary>Exit code when a screenshot was asked for and could not be written.</summary>
+    public const int ScreenshotFailed = 4;
+
+    /// <summary>The fonts of the running window (text measuring for layout); none without a window.</summary>
+    public static FontSet? Fonts { get; private set; }
+
+    /// <summary>Runs until done; <paramref name="boot"/> loads the first scene and returns false when it cannot.</summary>
+    public static int Run(RuntimeOptions options, DesktopRunOptions run, Func<Runtime, bool> boot, Func<Runtime, DrawList?>? drawList = null)
+    {
+        if (run.ScreenshotPath is not null && run.Frames is null)
+        {
+            Console.Error.WriteLine("brewfall: a screenshot needs a frame count");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Math.Max(1, run.Width), Math.Max(1, run.Height), run.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("brewfall: cannot open a window (no display?); try --headless or xvfb-run");
+            return NoWindow;
+        }
+        Raylib.SetWindowMinSize(135, 240);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit.
+        if (run.TargetFps > 0) Raylib.SetTargetFPS(run.TargetFps);
+
+        using var runtime = new Runtime(options);
+        var fonts = FontSet.Load(run.FontPath, options.AssetsRoot);
+        Fonts = fonts;
+        if (fonts.RegularFile is not null) Log.InfoFormat("Font: {0}", fonts.RegularFile);
+        drawList ??= static r => r.GetSystem<RenderSystem>().BuildDrawList();
+        var presenter = new RaylibPresenter(options.AssetsRoot, fonts, drawList);
+        if (run.ScreenshotPath is not null)
+        {
+            presenter.ScreenshotPath = run.ScreenshotPath;
+            presenter.ScreenshotFrame = run.Frames!.Value - 1;
+        }
+        runtime.Presenter = presenter;
+        runtime.Input.Source = new WindowInput(() => presenter.Letterbox);
+        runtime.GetSystem<AudioSystem>().Backend = RaylibAudioBackend.Open();
+
+        var stats = new FrameStats();
+        int exitCode;
+        try
+        {
+            if (!boot(runtime)) return 2;
+            exitCode = Loop(runtime, run, stats);
+        }
+        finally
+        {
+            runtime.Quit();
+            presenter.Dispose();
+            fonts.Dispose();
+            Fonts = null;
+            Raylib.CloseWindow();
+        }
+        if (run.ReportFrameRate) Report(stats);
+        if (run.ScreenshotPath is not null && !presenter.ScreenshotWritten)
+        {
+            Console.Error.WriteLine($"brewfall: the screenshot '{run.ScreenshotPath}' was not written");
+            return ScreenshotFailed;
+        }
+        return exitCode;
+    }
+
+    public static int Run(RuntimeOptions options, DesktopRunOptions run, Action<Runtime> boot)
+        => Run(options, run, r => { boot(r); return true; });
+
+    private static int Loop(Runtime runtime, DesktopRunOptions run, FrameStats stats)
+    {
+        int budget = run.Frames ?? int.MaxValue;
+        float nominal = run.TargetFps > 0 ? 1f / run.TargetFps : 1f / 60f;
+        long last = Stopwatch.GetTimestamp();
+        long lastReport = last;
+        int frames = 0;
+        while (frames < budget && !runtime.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            long now = Stopwatch.GetTimestamp();
+            float dt = frames == 0 ? nominal : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            if (frames > 0) stats.Add(dt);
+            last = now;
+            runtime.Frame(dt);
+            frames++;
+            if (run.ReportFrameRate && Stopwatch.GetElapsedTime(lastReport).TotalSeconds >= 5)
+            {
+                lastReport = Stopwatch.GetTimestamp();
+                Report(stats);
+            }
+        }
+        return runtime.ExitCode;
+    }
+
+    private static void Report(FrameStats stats)
+    {
+        var (median, p95) = stats.RecentMs();
+        Log.InfoFormat("Frames {0}: {1:0.0} fps on average; recent frame time median {2:0.00} ms, 95th percentile {3:0.00} ms",
+            stats.Frames, stats.MeanFps, median, p95);
+    }
+
+    /// <summary>The game-screen point under a window point, for tools that read the mouse themselves.</summary>
+    public static Vector2 WindowToGame(Vector2 window, Vector2 windowSize, Vector2 reference)
+        => new Letterbox(windowSize, reference).ToGame(window);
+}

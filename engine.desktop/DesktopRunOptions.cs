@@ -1,0 +1,25 @@
+namespace Pavo.Engine.Desktop;
+
+/// <summary>How the window runs: its title and first size, the frame rate, and an optional frame budget and screenshot.</summary>
+public sealed class DesktopRunOptions
+{
+    public string Title { get; set; } = "Brewfall";
+
+    /// <summary>First window size in pixels; portrait 540 x 960 by default. The window can be resized.</summary>
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>Quit after this many frames; none runs until the window closes or the game quits.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>With <see cref="Frames"/>: write a PNG of the last frame here before quitting.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>A TrueType font to use instead of the one found on the system.</summary>
+    public string? FontPath { get; set; }
+
+    /// <summary>Print the measured frame rate every few seconds (and at the end) to the log.</summary>
+    public bool ReportFrameRate { get; set; }
+}

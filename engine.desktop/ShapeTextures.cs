@@ -1,0 +1,90 @@
+using Raylib_cs;
+
+namespace Pavo.Engine.Desktop;
+
+/// <summary>
+/// Pre-rendered anti-aliased shapes drawn as textured quads: a disc, rings by thickness, a soft-edged strip for
+/// lines and a white pixel. Mipmapped and trilinear, so they stay smooth at any size and batch into few draws.
+/// </summary>
+internal sealed unsafe class ShapeTextures : IDisposable
+{
+    public const int DiscSize = 256;
+    private const int RingBuckets = 32;
+
+    private readonly Texture2D?[] m_Rings = new Texture2D?[RingBuckets + 1];
+
+    public ShapeTextures()
+    {
+        Disc = Make(DiscSize, DiscSize, (x, y) => Coverage(Distance(x, y), 0f, DiscSize * 0.5f - 1f));
+        Strip = Make(4, 64, (x, y) => Math.Clamp(MathF.Min(y + 0.5f, 64 - (y + 0.5f)) / 2f, 0f, 1f));
+        White = Make(1, 1, (_, _) => 1f, mipmaps: false);
+    }
+
+    public Texture2D Disc { get; }
+
+    /// <summary>Vertically soft-edged strip: stretched along a line's length, its edges stay anti-aliased.</summary>
+    public Texture2D Strip { get; }
+
+    /// <summary>A white pixel whose quad spans texture coordinates 0..1 (for shaders on plain rectangles).</summary>
+    public Texture2D White { get; }
+
+    /// <summary>A ring whose thickness is <paramref name="thicknessOverRadius"/> of its outer radius.</summary>
+    public Texture2D Ring(float thicknessOverRadius)
+    {
+        int bucket = Math.Clamp((int)MathF.Round(thicknessOverRadius * RingBuckets), 1, RingBuckets);
+        if (m_Rings[bucket] is { } t) return t;
+        float outer = DiscSize * 0.5f - 1f;
+        float inner = outer * (1f - bucket / (float)RingBuckets);
+        var made = Make(DiscSize, DiscSize, (x, y) => Coverage(Distance(x, y), inner, outer));
+        m_Rings[bucket] = made;
+        return made;
+    }
+
+    private static float Distance(int x, int y)
+    {
+        float dx = x + 0.5f - DiscSize * 0.5f, dy = y + 0.5f - DiscSize * 0.5f;
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    /// <summary>How much of a pixel at distance <paramref name="d"/> lies between the two radii (one-pixel ramps).</summary>
+    private static float Coverage(float d, float inner, float outer)
+    {
+        float a = Math.Clamp(outer - d + 0.5f, 0f, 1f);
+        if (inner > 0f) a *= Math.Clamp(d - inner + 0.5f, 0f, 1f);
+        return a;
+    }
+
+    private static Texture2D Make(int w, int h, Func<int, int, float> alpha, bool mipmaps = true)
+    {
+        var pixels = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(alpha(x, y) * 255f);
+            }
+        Texture2D tex;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(Disc);
+        Raylib.UnloadTexture(Strip);
+        Raylib.UnloadTexture(White);
+        foreach (var r in m_Rings) if (r is { } t) Raylib.UnloadTexture(t);
+    }
+}

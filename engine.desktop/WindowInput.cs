@@ -1,0 +1,71 @@
+using System.Numerics;
+using Pavo.Engine.Input;
+using Raylib_cs;
+
+namespace Pavo.Engine.Desktop;
+
+/// <summary>
+/// The window's input: the left mouse button as finger 0 (positions in game-screen pixels, bottom-left origin,
+/// through the letterbox), the keys the engine knows, and Escape as the back key.
+/// </summary>
+public sealed class WindowInput : IInputSource
+{
+    private static readonly (Key key, KeyboardKey raylib)[] s_Keys =
+    {
+        (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.P, KeyboardKey.P),
+        (Key.R, KeyboardKey.R), (Key.N, KeyboardKey.N), (Key.M, KeyboardKey.M), (Key.F1, KeyboardKey.F1),
+        (Key.F2, KeyboardKey.F2), (Key.F12, KeyboardKey.F12),
+    };
+
+    private readonly Func<Letterbox> m_Letterbox;
+    private bool m_Down;
+    private bool m_EndPending;
+    private Vector2 m_Last;
+
+    /// <param name="letterbox">Where the game screen sits in the window now.</param>
+    public WindowInput(Func<Letterbox> letterbox) => m_Letterbox = letterbox;
+
+    public void Poll(InputFrame frame, int frameIndex)
+    {
+        var lb = m_Letterbox();
+        var pos = lb.ToGame(Raylib.GetMousePosition());
+        frame.PointerPosition = pos;
+
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+
+        if (m_EndPending)
+        {
+            // A click shorter than a frame: it began last frame and ends now.
+            frame.AddTouch(new Touch(0, pos, pos - m_Last, TouchPhase.Ended));
+            m_EndPending = false;
+            m_Down = false;
+        }
+        else if (pressed && !m_Down)
+        {
+            frame.AddTouch(new Touch(0, pos, Vector2.Zero, TouchPhase.Began));
+            m_Down = true;
+            m_EndPending = !down;
+        }
+        else if (m_Down && (released || !down))
+        {
+            frame.AddTouch(new Touch(0, pos, pos - m_Last, TouchPhase.Ended));
+            m_Down = false;
+        }
+        else if (m_Down)
+        {
+            var delta = pos - m_Last;
+            frame.AddTouch(new Touch(0, pos, delta, delta.LengthSquared() > 1e-6f ? TouchPhase.Moved : TouchPhase.Stationary));
+        }
+        m_Last = pos;
+
+        foreach (var (key, raylib) in s_Keys)
+        {
+            if (Raylib.IsKeyPressed(raylib)) frame.PressKey(key);
+            else if (Raylib.IsKeyDown(raylib)) frame.HoldKey(key);
+        }
+    }
+}
