@@ -35,6 +35,6 @@ public static class Program
             Seed = app.Seed,
         };
 
-        return HeadlessRun.Run(app, options);
+        return app.Headless ? HeadlessRun.Run(app, options) : DesktopRun.Run(app, options);
     }
 }

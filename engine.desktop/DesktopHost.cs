@@ -46,7 +46,7 @@ public static class DesktopHost
         var fonts = FontSet.Load(run.FontPath, options.AssetsRoot);
         Fonts = fonts;
         if (fonts.RegularFile is not null) Log.InfoFormat("Font: {0}", fonts.RegularFile);
-        drawList ??= static r => r.GetSystem<RenderSystem>().BuildDrawList();
+        drawList ??= static r => (DrawList?)r.GetSystem<RenderSystem>().BuildDrawList();
         var presenter = new RaylibPresenter(options.AssetsRoot, fonts, drawList);
         if (run.ScreenshotPath is not null)
         {

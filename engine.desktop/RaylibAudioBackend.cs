@@ -34,10 +34,37 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the sound device; on failure prints one warning and returns a silent backend.</summary>
     public static RaylibAudioBackend Open()
     {
-        Raylib.InitAudioDevice();
-        bool ready = Raylib.IsAudioDeviceReady();
+        bool ready = false;
+        if (MayHaveDevice())
+        {
+            // The library's own failure lines would repeat our warning.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!ready) Log.Warning("No audio device: playing silently (playback state is still tracked)");
         return new RaylibAudioBackend(ready);
+    }
+
+    /// <summary>
+    /// On Linux, whether a sound card or a sound server is there at all; probing without one makes the system's
+    /// sound library print a page of errors. Other systems always have an output to try.
+    /// </summary>
+    private static bool MayHaveDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 }) return true;
+        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtimeDir)
+            && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))))
+            return true;
+        try
+        {
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     public int Start(AudioClip clip, AudioSource? source, bool oneShot, in AudioVoiceSettings settings, float startTime)
