@@ -13,6 +13,8 @@ public sealed class PathAnimation : TweenAnimationBase
     /// <summary>Waypoints in the parent's space instead of the world's.</summary>
     public bool m_Local;
 
+    public PathType m_PathType = PathType.Linear;
+
     /// <summary>The owned tween as a path tween.</summary>
     public PathTween? PathTween => Tween as PathTween;
 
@@ -32,7 +34,7 @@ public sealed class PathAnimation : TweenAnimationBase
             Log.WarningFormat(this, "[PathAnimation] {0} has no waypoints", Name);
             return null;
         }
-        return m_Local ? Transform.TweenLocalPath(points, m_Duration) : Transform.TweenPath(points, m_Duration);
+        return m_Local ? Transform.TweenLocalPath(points, m_Duration, m_PathType) : Transform.TweenPath(points, m_Duration, m_PathType);
     }
 
     protected override void Created(Tween tween) => tween.EnsureStartup();

@@ -13,6 +13,7 @@ public sealed class PathTween : Tween
     private Vector3[] m_Waypoints = Array.Empty<Vector3>();
     private int m_WaypointCount;
     private bool m_Local;
+    private PathType m_Type;
     private float m_DurationOrSpeed;
     private int m_LastWaypoint = -1;
 
@@ -25,8 +26,9 @@ public sealed class PathTween : Tween
 
     public bool IsLocal => m_Local;
 
-    internal void Setup(Transform target, ReadOnlySpan<Vector3> waypoints, bool local, float durationOrSpeed)
+    internal void Setup(Transform target, ReadOnlySpan<Vector3> waypoints, bool local, float durationOrSpeed, PathType type)
     {
+        m_Type = type;
         Target = target;
         if (m_Waypoints.Length < waypoints.Length) m_Waypoints = new Vector3[waypoints.Length];
         waypoints.CopyTo(m_Waypoints);
@@ -42,7 +44,7 @@ public sealed class PathTween : Tween
         var start = m_Local ? tr.LocalPosition : tr.Position;
         if (IsRelative)
             for (int i = 0; i < m_WaypointCount; i++) m_Waypoints[i] += start;
-        m_Path.Build(start, m_Waypoints.AsSpan(0, m_WaypointCount));
+        m_Path.Build(start, m_Waypoints.AsSpan(0, m_WaypointCount), m_Type);
         if (IsSpeedBased) m_Duration = m_DurationOrSpeed > 0f ? m_Path.Length / m_DurationOrSpeed : 0f;
         return true;
     }
@@ -71,6 +73,7 @@ public sealed class PathTween : Tween
         base.ResetForReuse();
         m_WaypointCount = 0;
         m_Local = false;
+        m_Type = PathType.Linear;
         m_DurationOrSpeed = 0f;
         m_LastWaypoint = -1;
     }

@@ -57,11 +57,11 @@ public static class TransformTweenExtensions
         => Shake(transform, duration, strength, vibrato, randomness, fadeOut, local: true);
 
     /// <summary>Moves the world position along <paramref name="waypoints"/>, starting from where the transform is.</summary>
-    public static PathTween TweenPath(this Transform transform, ReadOnlySpan<Vector3> waypoints, float duration)
-        => Path(transform, waypoints, duration, local: false);
+    public static PathTween TweenPath(this Transform transform, ReadOnlySpan<Vector3> waypoints, float duration, PathType type = PathType.Linear)
+        => Path(transform, waypoints, duration, local: false, type);
 
-    public static PathTween TweenLocalPath(this Transform transform, ReadOnlySpan<Vector3> waypoints, float duration)
-        => Path(transform, waypoints, duration, local: true);
+    public static PathTween TweenLocalPath(this Transform transform, ReadOnlySpan<Vector3> waypoints, float duration, PathType type = PathType.Linear)
+        => Path(transform, waypoints, duration, local: true, type);
 
     /// <summary>Kills every tween of this transform; returns how many.</summary>
     public static int KillTweens(this Transform transform, bool complete = false) => Tweens.Kill(transform, complete);
@@ -86,12 +86,12 @@ public static class TransformTweenExtensions
         return s;
     }
 
-    private static PathTween Path(Transform transform, ReadOnlySpan<Vector3> waypoints, float duration, bool local)
+    private static PathTween Path(Transform transform, ReadOnlySpan<Vector3> waypoints, float duration, bool local, PathType type)
     {
         var system = Tweens.System;
         var p = system.Take(static () => new PathTween());
         p.Activate(system, system.DefaultEase, duration);
-        p.Setup(transform, waypoints, local, duration);
+        p.Setup(transform, waypoints, local, duration, type);
         return p;
     }
 }

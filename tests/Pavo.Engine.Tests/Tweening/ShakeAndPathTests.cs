@@ -91,4 +91,29 @@ public sealed class ShakeAndPathTests : TweenTestBase
         Step(1);
         Assert.Equal(0.5f, t.Duration(), 5);
     }
+
+    [Fact]
+    public void CurvedPathPassesThroughEveryWaypointAndIsLongerThanTheLines()
+    {
+        var waypoints = new[] { new Vector3(2, 2, 0), new Vector3(4, 0, 0), new Vector3(6, 2, 0) };
+        var lines = new TweenPath();
+        lines.Build(Vector3.Zero, waypoints);
+        var curve = new TweenPath();
+        curve.Build(Vector3.Zero, waypoints, PathType.CatmullRom);
+        Assert.True(curve.Length > lines.Length);
+        Assert.True(curve.Length < lines.Length * 1.3f);
+        for (int i = 1; i <= waypoints.Length; i++)
+        {
+            var p = curve.PointAtFraction(curve.WaypointFraction(i));
+            Assert.True(Vector3.Distance(p, waypoints[i - 1]) < 1e-3f, $"waypoint {i}: {p}");
+        }
+        // Equal steps of fraction cover about equal distances along the curve.
+        var a = curve.PointAtFraction(0.30f);
+        var b = curve.PointAtFraction(0.31f);
+        var c = curve.PointAtFraction(0.70f);
+        var d = curve.PointAtFraction(0.71f);
+        Assert.Equal(Vector3.Distance(a, b), Vector3.Distance(c, d), 2);
+        Assert.Equal(2, curve.WaypointIndexAt(curve.WaypointFraction(2) + 0.01f));
+        Assert.Equal(1, curve.WaypointIndexAt(curve.WaypointFraction(2) - 0.01f));
+    }
 }
