@@ -30,6 +30,23 @@ public sealed class SceneLoadingTests : ContentTestBase
         Assert.Equal(("B", 1, "Scenes/B"), (b.Name, b.BuildIndex, b.Path));
         Assert.Null(scenes.LoadSceneImmediate(7));
         Assert.Contains("Scene with build index 7 is not in the build list (0 to 2) and cannot be loaded", Errors);
+        scenes.LoadScene("Nope");
+        Assert.Contains("Scene 'Nope' is not in the build list and no scene file has that path; it cannot be loaded", Errors);
+        Assert.False(scenes.IsLoading);
+    }
+
+    [Theory]
+    [InlineData("{'scenes': ['Scenes/A', 3]}", "build.json: $.scenes[1]: a text, found the number 3")]
+    [InlineData("{'scenes': ['Scenes/A', 'Scenes/A']}", "build.json: $.scenes[1]: each scene once; Scenes/A is listed twice")]
+    [InlineData("{'scenes': ['../A']}", "build.json: $.scenes[0]: a scene path under the assets folder")]
+    [InlineData("['Scenes/A']", "build.json: $: an object with \"scenes\"")]
+    [InlineData("{'scenes': [], 'extra': 1}", "build.json: $.extra: only \"scenes\"")]
+    public void BrokenBuildListIsLoggedAndCountsAsEmpty(string text, string expected)
+    {
+        File.WriteAllText(Path.Combine(Root, "build.json"), text.Replace('\'', '"'));
+        Assert.Equal(0, Runtime.Scenes.BuildCount);
+        Assert.StartsWith(expected, Assert.Single(Errors));
+        Assert.NotNull(Runtime.Scenes.LoadSceneImmediate("Scenes/A"));
     }
 
     [Fact]
