@@ -4,16 +4,21 @@ using Pavo.Engine.Logging;
 
 namespace Pavo.Framework.Tests;
 
-/// <summary>A fresh headless runtime per test, logging to memory.</summary>
+/// <summary>
+/// A fresh headless runtime per test, logging to memory, over its own temporary assets folder (made when a test
+/// writes its first content file).
+/// </summary>
 public abstract class FrameworkTestBase : IDisposable
 {
     protected FrameworkTestBase()
     {
-        var options = new RuntimeOptions { Seed = 7 };
+        Root = Path.Combine(Path.GetTempPath(), "pavo-framework-" + Guid.NewGuid().ToString("N"));
+        var options = new RuntimeOptions { Seed = 7, AssetsRoot = Root };
         options.LogSinks.Add(Logged);
         Host = new HeadlessHost(options);
     }
 
+    protected string Root { get; }
     protected HeadlessHost Host { get; }
     protected Runtime Runtime => Host.Runtime;
     protected MemoryLogSink Logged { get; } = new();
@@ -22,9 +27,45 @@ public abstract class FrameworkTestBase : IDisposable
     protected IEnumerable<string> Warnings => Logged.Messages(LogLevel.Warning);
     protected IEnumerable<string> Infos => Logged.Messages(LogLevel.Information);
 
+    /// <summary>Writes a content file ("Scenes/Level" gives Scenes/Level.json); single quotes stand for double quotes.</summary>
+    protected void Write(string path, string json)
+    {
+        var file = Path.Combine(Root, path + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, json.Replace('\'', '"'));
+    }
+
+    /// <summary>Loads a scene at once (single mode), failing the test with the logged errors if it is refused.</summary>
+    protected Scene LoadScene(string path)
+    {
+        var scene = Runtime.Scenes.LoadSceneImmediate(path);
+        Assert.True(scene is not null, "load refused: " + string.Join("\n", Errors));
+        return scene!;
+    }
+
+    protected static SceneObject Find(Scene scene, string name)
+    {
+        var roots = new List<SceneObject>();
+        scene.GetRootObjects(roots);
+        foreach (var r in roots)
+        {
+            if (r.Name == name) return r;
+            var t = r.Transform.Find(name);
+            if (t is not null) return t.SceneObject;
+        }
+        throw new InvalidOperationException($"no object {name} in {scene.Name}");
+    }
+
     public virtual void Dispose()
     {
         Host.Dispose();
+        try
+        {
+            if (Directory.Exists(Root)) Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
         GC.SuppressFinalize(this);
     }
 }
