@@ -1,0 +1,9 @@
+namespace Pavo.Engine.UI;
+
+/// <summary>Told when a touch that went down on it moves past the drag threshold, as it moves, and when it lifts.</summary>
+public interface IDragHandler
+{
+    void OnBeginDrag(in PointerEvent e);
+    void OnDrag(in PointerEvent e);
+    void OnEndDrag(in PointerEvent e);
+}
