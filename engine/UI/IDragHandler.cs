@@ -6,4 +6,7 @@ public interface IDragHandler
     void OnBeginDrag(in PointerEvent e);
     void OnDrag(in PointerEvent e);
     void OnEndDrag(in PointerEvent e);
+
+    /// <summary>False for controls (sliders) that follow the touch from its first movement.</summary>
+    bool UseDragThreshold => true;
 }

@@ -407,7 +407,8 @@ public sealed class UISystem : EngineSystem
         s.Delta = position - s.Position;
         s.Position = position;
         if (!Alive(s.Drag)) return;
-        if (!s.Dragging && Vector2.Distance(position, s.PressPosition) >= DragThreshold)
+        float threshold = ((IDragHandler)s.Drag!).UseDragThreshold ? DragThreshold : 0f;
+        if (!s.Dragging && s.Delta != Vector2.Zero && Vector2.Distance(position, s.PressPosition) >= threshold)
         {
             s.Dragging = true;
             if (s.Press is not null && !ReferenceEquals(s.Press, s.Drag))

@@ -1,0 +1,8 @@
+namespace Pavo.Engine.UI;
+
+public enum ButtonState
+{
+    Normal,
+    Pressed,
+    Disabled,
+}
