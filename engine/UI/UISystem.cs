@@ -291,7 +291,7 @@ public sealed class UISystem : EngineSystem
         for (int i = m_Items.Count - 1; i >= 0; i--)
         {
             var item = m_Items[i];
-            if (!item.Raycast || !item.Graphic.IsActiveAndEnabled) continue;
+            if (!item.Raycast || !item.Graphic.RaycastTarget || !item.Graphic.IsActiveAndEnabled) continue;
             var p = screen;
             if (!item.Canvas.IsScreenSpace)
             {
