@@ -221,6 +221,11 @@ public sealed partial class SceneManager
             Log.Error(e.Message);
             op.Finish(e.Message);
         }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(e);
+            op.Finish($"Scene {op.ScenePath} could not be loaded: {e.Message}");
+        }
     }
 
     private Scene Activate(SceneLoadOperation op)
@@ -243,6 +248,8 @@ public sealed partial class SceneManager
         // New objects made while the scene wakes belong to it.
         if (single) m_Active = scene;
         foreach (var root in roots) root.FinishConstruction();
+        // Waking code may itself have replaced this scene.
+        if (!scene.IsLoaded) return scene;
         if (single)
         {
             Raise(() => ActiveSceneChanged?.Invoke(previous, scene));

@@ -41,7 +41,16 @@ public sealed class BuildList
     {
         var file = Path.Combine(assetsRoot, FileName);
         if (!File.Exists(file)) return new BuildList(Array.Empty<string>());
-        using var doc = JsonText.Parse(File.ReadAllText(file), FileName);
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(FileName, JsonPath.Root, "a readable file: " + e.Message, e);
+        }
+        using var doc = JsonText.Parse(text, FileName);
         var root = doc.RootElement;
         var ctx = new ReadContext(FileName, null, withIds: false);
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenes", out var scenes))

@@ -14,10 +14,13 @@ public static class ContentTypes
     private static readonly Dictionary<(string, Type), Type[]> s_Cache = new();
     private static List<Type>? s_All;
     private static bool s_Probed;
+    private static int s_Version;
+    private static int s_SeenVersion;
 
     static ContentTypes()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Invalidate();
+        // Counted, not locked: the loader may raise this on any thread.
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref s_Version);
     }
 
     /// <summary>Adds an assembly whose types content may name, even before anything else loads it.</summary>
@@ -25,7 +28,7 @@ public static class ContentTypes
     {
         lock (s_Lock)
         {
-            if (s_Registered.Add(assembly)) Invalidate();
+            if (s_Registered.Add(assembly)) Interlocked.Increment(ref s_Version);
         }
     }
 
@@ -55,6 +58,13 @@ public static class ContentTypes
 
     private static Type[] Lookup(string name, Type baseType)
     {
+        int version = Volatile.Read(ref s_Version);
+        if (version != s_SeenVersion)
+        {
+            s_SeenVersion = version;
+            s_All = null;
+            s_Cache.Clear();
+        }
         if (s_Cache.TryGetValue((name, baseType), out var hit)) return hit;
         s_All ??= CollectTypes();
         var matches = new List<Type>();
@@ -112,15 +122,6 @@ public static class ContentTypes
             if (loaded.Contains(name) || !(name.StartsWith("Pavo.", StringComparison.Ordinal) || name.StartsWith("Brewfall", StringComparison.Ordinal))) continue;
             try { Assembly.Load(new AssemblyName(name)); }
             catch (Exception e) when (e is IOException or BadImageFormatException) { }
-        }
-    }
-
-    private static void Invalidate()
-    {
-        lock (s_Lock)
-        {
-            s_All = null;
-            s_Cache.Clear();
         }
     }
 }

@@ -62,6 +62,11 @@ public static class Resources
             Log.Error(e.Message);
             return null;
         }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(e);
+            return null;
+        }
     }
 
     private static EngineObject? Match(EngineObject? loaded, Type type)

@@ -25,7 +25,26 @@ internal static class ValueWriter
         }
     }
 
+    /// <summary>Records nested deeper than this are taken for a cycle.</summary>
+    private const int MaxDepth = 64;
+
+    [ThreadStatic] private static int t_Depth;
+
     public static JsonNode? Write(object? value, Type declared, Func<EngineObject, JsonNode?> reference)
+    {
+        if (t_Depth >= MaxDepth) throw new InvalidOperationException($"Records nested more than {MaxDepth} deep (a record that contains itself?) cannot be written");
+        t_Depth++;
+        try
+        {
+            return WriteValue(value, reference);
+        }
+        finally
+        {
+            t_Depth--;
+        }
+    }
+
+    private static JsonNode? WriteValue(object? value, Func<EngineObject, JsonNode?> reference)
     {
         switch (value)
         {

@@ -60,6 +60,14 @@ public sealed class JsonRecordsTests : ContentTestBase
         Assert.Equal((12, "kept", "old", 1, "x"), (save.Coins, save.Name, save.Items.Single(), save.Inner.A, save.Inner.B));
     }
 
+    [Fact]
+    public void ARecordThatContainsItselfIsRefusedInsteadOfOverflowing()
+    {
+        var loop = new FixtureSettings();
+        loop.Nested = new List<FixtureSettings> { loop };
+        Assert.Throws<InvalidOperationException>(() => JsonRecords.ToJson(loop));
+    }
+
     [Theory]
     [InlineData("{\"Coins\": \"many\"}", "JSON text: $.Coins: a whole number that fits a int, found the text \"many\"")]
     [InlineData("{\"Items\": [1]}", "JSON text: $.Items[0]: a text, found the number 1")]
