@@ -1,10 +1,11 @@
 namespace Pavo.Engine.Content;
 
 /// <summary>
-/// Loads data assets and templates by path from the resources folders: the assets folder itself and every folder
-/// named "Resources" inside it (in path order). "sceneLoader" thus finds assets/Resources/sceneLoader.json, and
-/// "Prefabs/Customer" finds assets/Prefabs/Customer.json. What is loaded here stays loaded (code holds it) and a
-/// template stays outside every scene, never awake: it is what instantiate copies.
+/// Loads data assets and templates by path from the resources folders, searched in this order: the assets folder
+/// itself, each of its top-level folders, then every folder named "Resources" inside it (each group in path order).
+/// "Prefabs/Customer" thus finds assets/Prefabs/Customer.json, and "sceneLoader" finds
+/// assets/DataAssets/sceneLoader.json or assets/Resources/sceneLoader.json. What is loaded here stays loaded (code
+/// holds it) and a template stays outside every scene, never awake: it is what instantiate copies.
 /// A missing asset gives none; a broken file is logged and gives none.
 /// </summary>
 public static class Resources
@@ -77,15 +78,15 @@ public static class Resources
         return null;
     }
 
-    /// <summary>"" for the assets folder, then the path of each resources folder.</summary>
-    private static IEnumerable<string> Roots(AssetDatabase db)
+    /// <summary>"" for the assets folder, then its top-level folders, then each folder named Resources.</summary>
+    private static List<string> Roots(AssetDatabase db)
     {
-        yield return "";
-        if (!Directory.Exists(db.Root)) yield break;
-        var found = Directory.EnumerateDirectories(db.Root, FolderName, SearchOption.AllDirectories)
-            .Select(d => ContentPaths.PathOfFile(db.Root, d))
-            .OrderBy(p => p, StringComparer.Ordinal)
-            .ToList();
-        foreach (var r in found) yield return r;
+        var roots = new List<string> { "" };
+        if (!Directory.Exists(db.Root)) return roots;
+        roots.AddRange(Directory.EnumerateDirectories(db.Root).Select(d => ContentPaths.PathOfFile(db.Root, d)).OrderBy(p => p, StringComparer.Ordinal));
+        foreach (var r in Directory.EnumerateDirectories(db.Root, FolderName, SearchOption.AllDirectories)
+                     .Select(d => ContentPaths.PathOfFile(db.Root, d)).OrderBy(p => p, StringComparer.Ordinal))
+            if (!roots.Contains(r)) roots.Add(r);
+        return roots;
     }
 }

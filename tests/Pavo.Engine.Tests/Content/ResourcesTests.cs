@@ -27,6 +27,7 @@ public sealed class ResourcesTests : ContentTestBase
         Assert.Equal((4, 1), (shared!.m_Value, shared.Enables));
         Assert.Same(shared, Resources.Load<DataAsset>("DataAssets/Shared"));
         Assert.Equal(9, Resources.Load<FixtureCounter>("sceneLoader")!.m_Value);
+        Assert.Same(shared, Resources.Load<FixtureCounter>("Shared"));
 
         var template = Resources.Load<SceneObject>("Prefabs/Customer")!;
         Assert.Null(template.Scene);
