@@ -52,7 +52,7 @@ internal sealed class ReadContext
         switch (member.Name)
         {
             case "ref":
-                if (m_Ids is null) throw Error(path, "an asset reference; references by id only work inside content files");
+                if (m_Ids is null) throw Error(path, "{\"asset\": \"path\"} or null; references by id work only inside scene and template files");
                 if (!m_Ids.TryGetValue(key, out var hit)) throw Error(JsonPath.Member(path, "ref"), $"the id of an object or component of this file; '{key}' is not defined");
                 target = hit.target;
                 what = $"'{key}'";

@@ -36,6 +36,9 @@ public sealed class ContentReaderTests : ContentTestBase
         { "{'objects': [ {'template': 'DataAssets/Good'} ]}", "$.objects[0].template: a template; DataAssets/Good is not one" },
         { "{'objects': [ {'components': [ " + Mover + "'m_Counter': {'asset': 'DataAssets/Good'}, 'm_Counters': [{'asset': 'DataAssets/Broken'}]} ]} ]}", "DataAssets/Broken.json: $.m_Value: a whole number that fits a int, found true" },
         { "{'objects': [ {'components': [ " + Mover + "'m_Counter': {'asset': 'Prefabs/Plain'}} ]} ]}", "$.objects[0].components[0].m_Counter: a reference to a FixtureCounter; Prefabs/Plain is a SceneObject" },
+        { "{'objects': [ {'components': [ " + Mover + "'m_Counter': {'asset': 'DataAssets/ById'}} ]} ]}", "DataAssets/ById.json: $.m_Next: {\"asset\": \"path\"} or null; references by id work only inside scene and template files" },
+        { "{'objects': [ {'components': [ " + Mover + "'m_Counter': {'asset': 'DataAssets/Unknown'}} ]} ]}", "DataAssets/Unknown.json: $.type: a known data asset type; no data asset type is named 'FixtureMover'" },
+        { "{'objects': [ {'components': [ " + Mover + "'m_Counter': {'asset': 'Scenes/Bad'}} ]} ]}", "Scenes/Bad.json: $.objects[0].components[0].m_Counter.asset: a data asset or template; Scenes/Bad is a scene" },
     };
 
     [Theory]
@@ -45,6 +48,8 @@ public sealed class ContentReaderTests : ContentTestBase
         Write("Prefabs/Plain", "{'root': {'name': 'Plain', 'components': [ {'type': 'FixtureMover'} ]}}");
         Write("DataAssets/Good", "{'type': 'FixtureCounter', 'm_Value': 1}");
         Write("DataAssets/Broken", "{'type': 'FixtureCounter', 'm_Value': true}");
+        Write("DataAssets/ById", "{'type': 'FixtureCounter', 'm_Next': {'ref': 'x'}}");
+        Write("DataAssets/Unknown", "{'type': 'FixtureMover'}");
         Write("Scenes/Bad", scene);
         var before = Runtime.Scenes.ActiveScene;
 
