@@ -1,0 +1,78 @@
+using System.Numerics;
+using Jitter2.Dynamics.Constraints;
+
+namespace Pavo.Engine.Physics3D;
+
+/// <summary>
+/// A ball-and-socket joint for limbs: the body of its object hangs from the connected body (or the world) at
+/// <see cref="Anchor"/>, may twist about <see cref="Axis"/> between the low and high twist limits and swing away
+/// from it up to the swing limits; springs soften the limits. It breaks, and is destroyed, beyond
+/// <see cref="BreakForce"/> or <see cref="BreakTorque"/>; components implementing <see cref="IJointBreakHandler"/> hear of it.
+/// </summary>
+public sealed class CharacterJoint : Component
+{
+    public Rigidbody? ConnectedBody;
+
+    /// <summary>The pivot in this object's local space.</summary>
+    public Vector3 Anchor;
+
+    /// <summary>The pivot in the connected body's local space (a world point without a connected body).</summary>
+    public Vector3 ConnectedAnchor;
+
+    public bool AutoConfigureConnectedAnchor = true;
+
+    /// <summary>The twist axis in this object's local space.</summary>
+    public Vector3 Axis = Vector3.UnitX;
+
+    /// <summary>The first swing axis in this object's local space.</summary>
+    public Vector3 SwingAxis = Vector3.UnitY;
+
+    public SoftJointLimitSpring TwistLimitSpring;
+    public SoftJointLimit LowTwistLimit = new(-20f);
+    public SoftJointLimit HighTwistLimit = new(70f);
+    public SoftJointLimitSpring SwingLimitSpring;
+    public SoftJointLimit Swing1Limit = new(40f);
+    public SoftJointLimit Swing2Limit = new(40f);
+
+    public float BreakForce = float.PositiveInfinity;
+    public float BreakTorque = float.PositiveInfinity;
+
+    /// <summary>Whether the two joined bodies still collide with each other.</summary>
+    public bool EnableCollision;
+
+    /// <summary>Stored for tools.</summary>
+    public bool EnablePreprocessing = true;
+
+    /// <summary>Stored for tools.</summary>
+    public float MassScale = 1f;
+
+    /// <summary>Stored for tools.</summary>
+    public float ConnectedMassScale = 1f;
+
+    internal Physics3DWorld? m_World;
+    internal int m_WorldIndex = -1;
+    internal BallSocket? m_Socket;
+    internal TwistAngle? m_Twist;
+    internal ConeLimit? m_Swing;
+    internal Rigidbody? m_Body;
+    internal Rigidbody? m_NativeConnected;
+    internal bool m_Broken;
+    internal bool m_ProblemLogged;
+    internal CharacterJointSettings m_Applied;
+
+    public bool IsJoined => m_Socket is not null;
+
+    /// <summary>Force the socket carried in the last step, in newtons.</summary>
+    public float CurrentForce { get; internal set; }
+
+    /// <summary>Torque the limits carried in the last step, in newton metres.</summary>
+    public float CurrentTorque { get; internal set; }
+
+    internal CharacterJointSettings CurrentSettings()
+        => new(ConnectedBody, Anchor, ConnectedAnchor, AutoConfigureConnectedAnchor, Axis, SwingAxis, TwistLimitSpring,
+            LowTwistLimit, HighTwistLimit, SwingLimitSpring, Swing1Limit, Swing2Limit, EnableCollision);
+
+    protected override void OnEnable() => Physics3DWorld.Of(Runtime.Current).AddJoint(this);
+
+    protected override void OnDisable() => m_World?.RemoveJoint(this);
+}
