@@ -30,7 +30,9 @@ internal static class ValueReader
                 if (ctx.AllowUnknownFields) continue;
                 throw ctx.Error(memberPath, UnknownField(type, member.Name));
             }
-            object? existing = IsRecord(field.FieldType) ? field.GetValue(target) : null;
+            // A record is read over a copy of its current value: values not named stay, and a default instance
+            // shared between objects is never changed in place.
+            object? existing = IsRecord(field.FieldType) ? SerializedFields.CopyValue(field.GetValue(target), field.FieldType, null) : null;
             field.SetValue(target, Read(member.Value, field.FieldType, existing, memberPath, ctx));
         }
     }

@@ -76,7 +76,7 @@ public sealed class ContentReaderTests : ContentTestBase
             'm_Speed': 2.5, 'm_Count': -4, 'm_Big': 9000000000, 'm_Small': 255, 'm_Precise': 0.125, 'm_On': true, 'm_Letter': 'x',
             'm_Label': 'hello', 'm_Direction': 'Right', 'm_Flat': [1, 2], 'm_Offset': [1, 2], 'm_Wide': [1, 2, 3, 4],
             'm_Turn': [0, 0, 90], 'm_Tint': '#FF000080', 'm_Steps': [1, 2, 3], 'm_Weights': [0.5, 'Infinity'],
-            'm_Settings': {'A': 7, 'Nested': [ {'A': 8} ]}, 'm_Pair': {'X': 1}, 'm_Maybe': 5, 'm_Hidden': 6,
+            'm_Settings': {'A': 7, 'Nested': [ {'A': 8} ]}, 'm_SharedSettings': {'B': 'mine'}, 'm_Pair': {'X': 1}, 'm_Maybe': 5, 'm_Hidden': 6,
             'm_Target': {'ref': 'target'}, 'm_Partner': {'ref': 'second'}, 'm_Other': {'ref': 'target'},
             'm_Counter': {'asset': 'DataAssets/Count'}, 'm_Counters': [ {'asset': 'DataAssets/Count'}, null ] } ]}
         ]}");
@@ -94,6 +94,7 @@ public sealed class ContentReaderTests : ContentTestBase
         Assert.Equal(new[] { 0.5f, float.PositiveInfinity }, m.m_Weights);
         Assert.Equal((7, "b", 8), (m.m_Settings.A, m.m_Settings.B, m.m_Settings.Nested![0].A));
         Assert.Equal((1, 0f), (m.m_Pair.X, m.m_Pair.Y));
+        Assert.Equal((42, "mine", "b"), (m.m_SharedSettings.A, m.m_SharedSettings.B, FixtureMover.SharedDefault.B));
         Assert.Equal((5, 6), (m.m_Maybe, m.Hidden));
         Assert.Same(target.Transform, m.m_Target);
         Assert.Same(target.GetComponent<FixtureMover>(), m.m_Partner);

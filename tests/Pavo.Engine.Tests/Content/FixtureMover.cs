@@ -21,7 +21,10 @@ public sealed class FixtureMover : Component
     public Color m_Tint = Color.White;
     public List<int> m_Steps = new();
     public float[] m_Weights = Array.Empty<float>();
+    public static readonly FixtureSettings SharedDefault = new() { A = 42 };
+
     public FixtureSettings m_Settings = new();
+    public FixtureSettings m_SharedSettings = SharedDefault;
     public FixturePair m_Pair;
     public int? m_Maybe;
     [Serialized] private int m_Hidden;
