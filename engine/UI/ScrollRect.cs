@@ -130,7 +130,7 @@ public class ScrollRect : Component, IDragHandler, IPointerPressHandler
     void IDragHandler.OnBeginDrag(in PointerEvent e)
     {
         var view = ViewRectTransform;
-        if (view is null || m_Content is null || !view.ScreenToLocal(e.Position, out m_PointerStart)) return;
+        if (view is null || m_Content is null || !view.ScreenToLocal(e.PressPosition, out m_PointerStart)) return;
         m_ContentStart = ContentPositionInView();
         m_PreviousContent = m_ContentStart;
         m_Velocity = Vector2.Zero;
