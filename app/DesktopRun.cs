@@ -8,11 +8,14 @@ public static class DesktopRun
 {
     public static int Run(AppOptions app, RuntimeOptions options)
     {
+        // BREWFALL_FPS=1 logs the measured frame rate; BREWFALL_FPS=uncapped also lifts the 60 fps cap to show the headroom.
+        var fps = Environment.GetEnvironmentVariable("BREWFALL_FPS");
         var run = new DesktopRunOptions
         {
             Frames = app.Frames,
             ScreenshotPath = app.Screenshot,
-            ReportFrameRate = Environment.GetEnvironmentVariable("BREWFALL_FPS") == "1",
+            ReportFrameRate = fps is "1" or "uncapped",
+            TargetFps = fps == "uncapped" ? 0 : 60,
         };
         return DesktopHost.Run(options, run, runtime => GameBoot.LoadStartScene(runtime, app.Scene));
     }

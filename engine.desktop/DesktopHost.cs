@@ -31,7 +31,7 @@ public static class DesktopHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (run.Multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Math.Max(1, run.Width), Math.Max(1, run.Height), run.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -62,7 +62,7 @@ public static class DesktopHost
         try
         {
             if (!boot(runtime)) return 2;
-            exitCode = Loop(runtime, run, stats);
+            exitCode = Loop(runtime, run, stats, presenter);
         }
         finally
         {
@@ -84,7 +84,7 @@ public static class DesktopHost
     public static int Run(RuntimeOptions options, DesktopRunOptions run, Action<Runtime> boot)
         => Run(options, run, r => { boot(r); return true; });
 
-    private static int Loop(Runtime runtime, DesktopRunOptions run, FrameStats stats)
+    private static int Loop(Runtime runtime, DesktopRunOptions run, FrameStats stats, RaylibPresenter presenter)
     {
         int budget = run.Frames ?? int.MaxValue;
         float nominal = run.TargetFps > 0 ? 1f / run.TargetFps : 1f / 60f;
@@ -95,9 +95,13 @@ public static class DesktopHost
         {
             long now = Stopwatch.GetTimestamp();
             float dt = frames == 0 ? nominal : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
-            if (frames > 0) stats.Add(dt);
             last = now;
             runtime.Frame(dt);
+            if (frames > 0)
+            {
+                double frameMs = Stopwatch.GetElapsedTime(now).TotalMilliseconds;
+                stats.Add(dt, frameMs - presenter.LastPresentMs, presenter.LastDrawMs);
+            }
             frames++;
             if (run.ReportFrameRate && Stopwatch.GetElapsedTime(lastReport).TotalSeconds >= 5)
             {
@@ -110,9 +114,7 @@ public static class DesktopHost
 
     private static void Report(FrameStats stats)
     {
-        var (median, p95) = stats.RecentMs();
-        Log.InfoFormat("Frames {0}: {1:0.0} fps on average; recent frame time median {2:0.00} ms, 95th percentile {3:0.00} ms",
-            stats.Frames, stats.MeanFps, median, p95);
+        Log.Info(stats.Summary());
     }
 
     /// <summary>The game-screen point under a window point, for tools that read the mouse themselves.</summary>

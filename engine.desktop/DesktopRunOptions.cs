@@ -9,7 +9,14 @@ public sealed class DesktopRunOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 
+    /// <summary>Frames per second the loop waits for; 0 runs as fast as it can.</summary>
     public int TargetFps { get; set; } = 60;
+
+    /// <summary>
+    /// Multisampled edges for rotated rectangles. Off by default: round shapes, lines and text are anti-aliased
+    /// by their textures already, and multisampling costs a third of the frame on software renderers.
+    /// </summary>
+    public bool Multisample { get; set; }
 
     /// <summary>Quit after this many frames; none runs until the window closes or the game quits.</summary>
     public int? Frames { get; set; }

@@ -42,8 +42,15 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
     /// <summary>Commands drawn in the last frame.</summary>
     public int LastCommandCount { get; private set; }
 
+    /// <summary>Milliseconds the last frame spent building and issuing its drawing (not waiting for the display).</summary>
+    public double LastDrawMs { get; private set; }
+
+    /// <summary>Milliseconds of the whole last present, including the swap and the wait for the frame rate.</summary>
+    public double LastPresentMs { get; private set; }
+
     public void Present(Runtime runtime)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawList list;
         try { list = m_Source(runtime) ?? m_Empty; }
         catch (Exception e)
@@ -55,11 +62,14 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         try
         {
             Draw(list);
+            Rlgl.DrawRenderBatchActive();
+            LastDrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (ScreenshotPath is not null && runtime.Time.FrameCount == ScreenshotFrame) Capture(ScreenshotPath);
         }
         finally
         {
             Raylib.EndDrawing();
+            LastPresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
     }
 
@@ -152,8 +162,8 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         {
             var reg = sprite.Region;
             var src = reg.Z > 0 ? new Rectangle(reg.X, reg.Y, reg.Z, reg.W) : new Rectangle(0, 0, tex.Width, tex.Height);
-            if (c.Size.X < 0) src.Width = -src.Width;
-            if (c.Size.Y < 0) src.Height = -src.Height;
+            if (c.FlipX ^ (c.Size.X < 0)) src.Width = -src.Width;
+            if (c.FlipY ^ (c.Size.Y < 0)) src.Height = -src.Height;
             Raylib.DrawTexturePro(tex, src, dest, origin, rot, col);
         }
         else if (shaded) Raylib.DrawTexturePro(m_Shapes.White, new Rectangle(0, 0, 1, 1), dest, origin, rot, col);
@@ -176,7 +186,11 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         if (cr < 0.5f || shaded)
         {
             if (shaded) Raylib.DrawTexturePro(m_Shapes.White, new Rectangle(0, 0, 1, 1), new Rectangle(p.X, p.Y, w, h), origin, rot, col);
-            else Raylib.DrawRectanglePro(new Rectangle(p.X, p.Y, w, h), origin, rot, col);
+            else
+            {
+                Raylib.DrawRectanglePro(new Rectangle(p.X, p.Y, w, h), origin, rot, col);
+                if (col.A == 255 && MathF.Abs(MathF.IEEERemainder(rot, 90f)) > 0.01f) SoftenEdges(p, origin, w, h, rot, col);
+            }
             return;
         }
         Rlgl.PushMatrix();
@@ -193,6 +207,22 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         Raylib.DrawTexturePro(disc, new Rectangle(0, half, half, half), new Rectangle(x0, y0 + h - cr, cr, cr), Vector2.Zero, 0f, col);
         Raylib.DrawTexturePro(disc, new Rectangle(half, half, half, half), new Rectangle(x0 + w - cr, y0 + h - cr, cr, cr), Vector2.Zero, 0f, col);
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>A turned rectangle's edges are stair-stepped without multisampling; a one-pixel soft line over each hides that.</summary>
+    private void SoftenEdges(Vector2 p, Vector2 origin, float w, float h, float rot, RColor col)
+    {
+        float rad = rot * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(rad);
+        Vector2 At(float x, float y) => p + new Vector2(x * cos - y * sin, x * sin + y * cos);
+        var a = At(-origin.X, -origin.Y);
+        var b = At(w - origin.X, -origin.Y);
+        var c = At(w - origin.X, h - origin.Y);
+        var d = At(-origin.X, h - origin.Y);
+        DrawLine(a, b, 1f, col);
+        DrawLine(b, c, 1f, col);
+        DrawLine(c, d, 1f, col);
+        DrawLine(d, a, 1f, col);
     }
 
     private static void DrawOutline(in DrawCommand c, Vector2 p, float k, float rot, RColor col)
