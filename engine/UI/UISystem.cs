@@ -11,7 +11,7 @@ namespace Pavo.Engine.UI;
 /// and earlier siblings before later ones, so the last drawn graphic under a touch is the one it hits.
 /// Touches are read after the frame's Update; game code asks <see cref="IsTouchOverUI"/> to leave interface touches alone.
 /// </summary>
-public sealed class UISystem : EngineSystem
+public sealed class UISystem : EngineSystem, IDrawContributor
 {
     public static readonly Vector2 DefaultScreenSize = new(540f, 960f);
 
@@ -26,6 +26,7 @@ public sealed class UISystem : EngineSystem
     private readonly PointerState[] m_Pointers = new PointerState[MaxPointers];
     private int m_EnableCounter;
     private int m_BuiltFrame = -1;
+    private bool m_Contributing;
 
     public UISystem()
     {
@@ -56,6 +57,19 @@ public sealed class UISystem : EngineSystem
         if (m_Canvases.Contains(canvas)) return;
         canvas.m_EnableOrder = m_EnableCounter++;
         m_Canvases.Add(canvas);
+        if (!m_Contributing)
+        {
+            m_Contributing = true;
+            Runtime.GetSystem<RenderSystem>().AddContributor(this);
+        }
+    }
+
+    /// <summary>The enabled canvases (nested ones too) in the order they were enabled; <paramref name="results"/> is cleared first.</summary>
+    public void GetCanvases(List<Canvas> results)
+    {
+        results.Clear();
+        for (int i = 0; i < m_Canvases.Count; i++)
+            if (m_Canvases[i].IsActiveAndEnabled) results.Add(m_Canvases[i]);
     }
 
     internal void Unregister(Canvas canvas) => m_Canvases.Remove(canvas);
@@ -311,6 +325,8 @@ public sealed class UISystem : EngineSystem
         m_Items.Clear();
         m_Canvases.Clear();
         m_Sorted.Clear();
+        if (m_Contributing) Runtime.FindSystem<RenderSystem>()?.RemoveContributor(this);
+        m_Contributing = false;
     }
 
     /// <summary>Hands this frame's touches to the interface.</summary>

@@ -145,4 +145,16 @@ public sealed class UIDrawTests : UITestBase
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void CanvasesReachTheFrameDrawList()
+    {
+        var canvas = MakeCanvas();
+        With<Image>(Box(canvas, "Panel", new(100, 100))).Color = Color.Red;
+        var list = Runtime.GetSystem<RenderSystem>().BuildDrawList();
+        Assert.Contains(list.Items.ToArray(), c => c.Space == DrawSpace.Screen && c.Color == Color.Red);
+        canvas.Enabled = false;
+        list = Runtime.GetSystem<RenderSystem>().BuildDrawList();
+        Assert.DoesNotContain(list.Items.ToArray(), c => c.Color == Color.Red);
+    }
 }
