@@ -1,5 +1,6 @@
 using Pavo.Engine.Rendering;
 using Pavo.Engine.Tweening;
+using Pavo.Engine.UI;
 
 namespace Pavo.Engine.Tests.Tweening;
 
@@ -71,5 +72,48 @@ public sealed class TargetShortcutTests : TweenTestBase
         Assert.Same(sprite, a.Tween!.Target);
         Step(2);
         Assert.Equal(kind == AnimationKind.Fade ? new Color(1, 1, 1, 0.2f) : new Color(1, 0, 0, 1), sprite.Color);
+    }
+
+    [Fact]
+    public void InterfaceGroupsGraphicsOutlinesAndTextsTween()
+    {
+        var panel = new SceneObject("panel");
+        var group = panel.AddComponent<CanvasGroup>();
+        group.Alpha = 0.4f;
+        var image = new SceneObject("image").AddComponent<Image>();
+        var outline = image.SceneObject.AddComponent<Outline>();
+        outline.EffectColor = Color.White;
+        var label = new SceneObject("label").AddComponent<Text>();
+        label.Content = "0";
+        group.TweenFade(0f, 0.25f).SetEase(Ease.Linear);
+        image.TweenColor(new Color(0, 0, 0, 1), 0.25f).SetEase(Ease.Linear);
+        outline.TweenColor(new Color(1, 1, 1, 0), 0.25f).SetEase(Ease.Linear);
+        label.TweenText("1500", 0.25f).SetEase(Ease.Linear);
+        Step(1);
+        Assert.Equal(0.2f, group.Alpha, 5);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1), image.Color);
+        Assert.Equal(0.5f, outline.EffectColor.A);
+        Assert.Equal("15", label.Content);
+        Step(1);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal("1500", label.Content);
+    }
+
+    [Fact]
+    public void FadeAnimationPrefersTheCanvasGroupAndColourTheGraphic()
+    {
+        var o = new SceneObject("panel");
+        var group = o.AddComponent<CanvasGroup>();
+        var image = o.AddComponent<Image>();
+        o.SetActive(false);
+        var fade = o.AddComponent<TweenAnimation>();
+        fade.m_Kind = AnimationKind.Fade;
+        fade.m_EndFloat = 0f;
+        var tint = o.AddComponent<TweenAnimation>();
+        tint.m_Kind = AnimationKind.Color;
+        tint.m_EndColor = Color.Red;
+        o.SetActive(true);
+        Assert.Same(group, fade.Tween!.Target);
+        Assert.Same(image, tint.Tween!.Target);
     }
 }
