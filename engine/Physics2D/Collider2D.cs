@@ -43,6 +43,7 @@ public abstract class Collider2D : Component
     internal int m_CarrierVersion;
     internal bool m_CarrierMoving;
     internal bool m_CarrierPlaced;
+    internal int m_CarrierStillSteps;
     internal float m_BaseDensity;
     internal int m_Receivers;
     internal int m_ReceiverStamp = -1;

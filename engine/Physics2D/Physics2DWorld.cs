@@ -18,6 +18,7 @@ namespace Pavo.Engine.Physics2D;
 public sealed class Physics2DWorld : EngineSystem
 {
     private const float TeleportDistance = 2f;
+    private const int StillStepsBeforeStatic = 50;
 
     private readonly World m_World;
     private readonly ContactTracker2D m_Contacts = new();
@@ -30,6 +31,7 @@ public sealed class Physics2DWorld : EngineSystem
     private readonly List<HingeJoint2D> m_ScratchJoints = new(4);
     private readonly List<Collider2D> m_TapHits = new(4);
     private readonly List<Collider2D> m_BelowBody = new(8);
+    private readonly List<Rigidbody2D> m_NestedBodies = new(8);
     private readonly uint[] m_LayerMasks = new uint[32];
     private readonly QueryReportFixtureDelegate m_QueryCallback;
     private List<Collider2D>? m_QueryResults;
@@ -197,7 +199,7 @@ public sealed class Physics2DWorld : EngineSystem
         m_World.Step(step);
         SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
-        for (int i = 0; i < m_Bodies.Count; i++) PostStepBody(m_Bodies[i]);
+        WriteBodiesParentsFirst();
         CheckJointBreaks(step);
         m_Contacts.Dispatch();
     }
@@ -288,11 +290,41 @@ public sealed class Physics2DWorld : EngineSystem
         b.m_WasAwake = n.Awake;
     }
 
+    /// <summary>
+    /// Places the transforms of moved bodies. Bodies under other objects go after the roots, shallowest first, so a
+    /// body below another body's object is placed after its parent moved it and keeps its own simulated place.
+    /// </summary>
+    private void WriteBodiesParentsFirst()
+    {
+        var nested = m_NestedBodies;
+        nested.Clear();
+        for (int i = 0; i < m_Bodies.Count; i++)
+        {
+            var b = m_Bodies[i];
+            if (b.Transform.Parent is null) PostStepBody(b);
+            else nested.Add(b);
+        }
+        if (nested.Count == 0) return;
+        if (nested.Count > 1) nested.Sort(s_ByDepth);
+        for (int i = 0; i < nested.Count; i++) PostStepBody(nested[i]);
+        nested.Clear();
+    }
+
+    private static readonly Comparison<Rigidbody2D> s_ByDepth = (a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform));
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+
     private void PostStepBody(Rigidbody2D b)
     {
         var n = b.m_Native;
         if (n is null || n.BodyType == BodyType.Static || !n.Enabled) return;
-        if (!b.m_WasAwake && !n.Awake) return;
+        // A sleeping body is placed again only when a parent body just carried its transform away.
+        if (!b.m_WasAwake && !n.Awake && b.Transform.Version == b.m_SyncedVersion) return;
         var constraints = b.m_Applied.Constraints;
         if (n.BodyType == BodyType.Dynamic && (constraints & RigidbodyConstraints2D.FreezePosition) != 0)
         {
@@ -352,7 +384,11 @@ public sealed class Physics2DWorld : EngineSystem
             c.m_AppliedLayer = c.SceneObject.Layer;
             ApplyFilter(c.m_Fixture, c.m_AppliedLayer);
         }
-        if (c.m_Carrier is not null) FollowTransform(c, step);
+        if (c.m_Carrier is not null)
+        {
+            FollowTransform(c, step);
+            c.m_CarrierPlaced = true;
+        }
     }
 
     /// <summary>Moves a body-less collider's carrier to its transform over the coming step, so it pushes with a real velocity.</summary>
@@ -367,6 +403,11 @@ public sealed class Physics2DWorld : EngineSystem
                 carrier.LinearVelocity = AVector2.Zero;
                 carrier.AngularVelocity = 0f;
                 c.m_CarrierMoving = false;
+                c.m_CarrierStillSteps = 0;
+            }
+            else if (carrier.BodyType == BodyType.Kinematic && ++c.m_CarrierStillSteps == StillStepsBeforeStatic)
+            {
+                MakeStatic(carrier);
             }
             return;
         }
@@ -393,6 +434,13 @@ public sealed class Physics2DWorld : EngineSystem
     {
         for (var e = carrier.ContactList; e is not null; e = e.Next) e.Other.Awake = true;
         carrier.BodyType = BodyType.Kinematic;
+    }
+
+    /// <summary>Back to static once it rests, so the bodies leaning on it can sleep in islands of their own.</summary>
+    private static void MakeStatic(Body carrier)
+    {
+        for (var e = carrier.ContactList; e is not null; e = e.Next) e.Other.Awake = true;
+        carrier.BodyType = BodyType.Static;
     }
 
     private void PreStepJoint(HingeJoint2D j)
@@ -665,7 +713,7 @@ public sealed class Physics2DWorld : EngineSystem
         carrier.Tag = c;
         c.m_CarrierVersion = t.Version;
         c.m_CarrierMoving = false;
-        c.m_CarrierPlaced = true;
+        c.m_CarrierPlaced = false;
         return carrier;
     }
 

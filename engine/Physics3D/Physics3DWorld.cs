@@ -22,6 +22,7 @@ public sealed class Physics3DWorld : EngineSystem
     private readonly List<CharacterJoint> m_Joints = new(16);
     private readonly List<Collider> m_Pending = new(8);
     private readonly List<Collider> m_Below = new(8);
+    private readonly List<Rigidbody> m_Nested = new(8);
     private readonly List<CharacterJoint> m_ScratchJoints = new(4);
     private readonly List<Component> m_ScratchComponents = new(4);
     private readonly HashSet<long> m_NoCollisionPairs = new();
@@ -113,7 +114,7 @@ public sealed class Physics3DWorld : EngineSystem
         m_Contacts.BeginStep();
         m_World.Step(step, multiThread: false);
 
-        for (int i = 0; i < m_Bodies.Count; i++) PostStepBody(m_Bodies[i]);
+        WriteBodiesParentsFirst();
         CheckJointBreaks(step);
         m_Contacts.Dispatch();
     }
@@ -163,11 +164,37 @@ public sealed class Physics3DWorld : EngineSystem
         return new Vector3(delta.X, delta.Y, delta.Z) / s * (angle / step);
     }
 
+    /// <summary>Places moved bodies' transforms, roots first and then shallowest first, so nested bodies keep their simulated places.</summary>
+    private void WriteBodiesParentsFirst()
+    {
+        m_Nested.Clear();
+        for (int i = 0; i < m_Bodies.Count; i++)
+        {
+            var b = m_Bodies[i];
+            if (b.Transform.Parent is null) PostStepBody(b);
+            else m_Nested.Add(b);
+        }
+        if (m_Nested.Count == 0) return;
+        if (m_Nested.Count > 1) m_Nested.Sort(s_ByDepth);
+        for (int i = 0; i < m_Nested.Count; i++) PostStepBody(m_Nested[i]);
+        m_Nested.Clear();
+    }
+
+    private static readonly Comparison<Rigidbody> s_ByDepth = (a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform));
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+
     private static void PostStepBody(Rigidbody b)
     {
         var n = b.m_Native;
-        if (n is null || n.MotionType == MotionType.Static || !n.IsActive) return;
+        if (n is null || n.MotionType == MotionType.Static) return;
         var t = b.Transform;
+        if (!n.IsActive && t.Version == b.m_SyncedVersion) return;
         var pos = JitterMath.ToEngine(n.Position);
         var rot = JitterMath.ToEngine(n.Orientation);
         if (t.Parent is null) t.SetLocalPositionAndRotation(pos, rot);

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Pavo.Engine.Physics2D;
+
+namespace Pavo.Engine.Tests.Physics2D;
+
+public sealed class NestedBodiesAndLayersTests : Physics2DFixture
+{
+    [Fact]
+    public void A_body_below_another_body_keeps_its_own_simulated_place()
+    {
+        // A limb body parented under a torso body, each falling on its own: the limb must not be dragged twice.
+        var torso = Ball(new Vector2(0, 10), 0.2f, "Torso");
+        var limb = Ball(new Vector2(3, 10), 0.2f, "Limb");
+        limb.Transform.SetParent(torso.Transform, worldPositionStays: true);
+        Steps(50);
+        Assert.InRange(limb.Transform.Position.X, 2.99f, 3.01f);
+        Assert.InRange(limb.Transform.Position.Y, torso.Transform.Position.Y - 0.01f, torso.Transform.Position.Y + 0.01f);
+        Assert.InRange(torso.Transform.Position.Y, 10f - 4.905f - 0.15f, 10f - 4.905f + 0.15f);
+    }
+
+    [Fact]
+    public void A_door_that_stopped_moving_lets_the_bodies_against_it_sleep()
+    {
+        Box(new Vector2(0, -0.5f), new Vector2(20, 1), "Ground");
+        var door = Box(new Vector2(-1, 0.75f), new Vector2(0.2f, 1.5f), "Door");
+        var ball = Ball(new Vector2(0, 0.25f), 0.25f);
+        var body = ball.GetComponent<Rigidbody2D>()!;
+        body.AngularDrag = 5f;
+        for (int i = 0; i < 20; i++)
+        {
+            door.Transform.Position += new Vector3(0.04f, 0, 0);
+            Steps(1);
+        }
+        Steps(200);
+        Assert.True(body.IsSleeping);
+        Assert.True(ball.Transform.Position.X > door.Transform.Position.X + 0.3f);
+    }
+
+    [Fact]
+    public void Layer_names_map_both_ways()
+    {
+        var layers = PhysicsLayers.Of(Runtime);
+        Assert.Equal(0, layers.NameToLayer("Default"));
+        Assert.True(layers.SetName(8, "Ragdoll"));
+        Assert.Equal(8, layers.NameToLayer("Ragdoll"));
+        Assert.Equal("Ragdoll", layers.LayerToName(8));
+        Assert.Equal(-1, layers.NameToLayer("Missing"));
+        Assert.Equal(1u << 8, layers.GetMask("Ragdoll", "Missing"));
+        Assert.False(layers.SetName(9, "Ragdoll"));
+        Assert.False(layers.SetName(40, "Far"));
+        Assert.Equal(2, Logged.Entries.Count);
+    }
+
+    [Fact]
+    public void An_interpolated_body_is_placed_between_steps()
+    {
+        var ball = Ball(new Vector2(0, 0), 0.1f);
+        var body = ball.GetComponent<Rigidbody2D>()!;
+        body.GravityScale = 0f;
+        body.Interpolation = RigidbodyInterpolation2D.Interpolate;
+        Host.FrameSeconds = 0.02f;
+        Host.Step(2);
+        body.Velocity = new Vector2(1, 0);
+        Host.Step(1);
+        var atStep = body.Position.X;
+        Host.FrameSeconds = 0.01f;
+        Host.Step(1); // half a step: no physics, the transform goes half way back towards the previous step
+        Assert.True(ball.Transform.Position.X < atStep, $"{ball.Transform.Position.X} vs {atStep}");
+        Host.Step(1); // a physics step: the body advanced and the transform followed
+        Assert.True(body.Position.X > atStep);
+    }
+}
