@@ -218,6 +218,30 @@ public class SceneLoaderTests : HostedTestBase
     }
 
     [Fact]
+    public void EventsAndActionsKeepTheirSavedPositions()
+    {
+        var one = Reference("One", 1);
+        var events = new List<GenericEventSystem.BaseEvent>();
+        one.AddEvents(new GenericEventSystem.EventList(events));
+        Assert.Equal(new GenericEventSystem.BaseEvent[]
+        {
+            one.OnLoadingStart, one.OnBeforeLoadingEnd, one.OnLoadingEnd, one.OnProgress, one.OnUnloadingStart, one.OnUnloadingEnd,
+        }, events);
+
+        events.Clear();
+        Loader.AddEvents(new GenericEventSystem.EventList(events));
+        Assert.Equal(new GenericEventSystem.BaseEvent[]
+        {
+            Loader.OnLoadingStart, Loader.OnBeforeLoadingEnd, Loader.OnLoadingEnd, Loader.OnLoadingProgress, Loader.OnUnloadingStart, Loader.OnUnloadingEnd,
+        }, events);
+
+        var actions = new List<GenericEventSystem.BaseAction>();
+        one.AddActions(new GenericEventSystem.ActionList(actions));
+        new SceneObject("Button").AddComponent<LoadSceneByMode>().AddActions(new GenericEventSystem.ActionList(actions));
+        Assert.Equal(new[] { "LoadScene", "Load" }, actions.Select(a => a.ActionName));
+    }
+
+    [Fact]
     public void LoadingNoReferenceIsReportedAndTheLoaderStaysIdle()
     {
         Loader.Load(null, SceneLoader.LoadMode.Synchronous);
