@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Pavo.Engine.Audio;
 using Pavo.Engine.Rendering;
+using Pavo.Engine.UI;
 using Raylib_cs;
 
 namespace Pavo.Engine.Desktop;
@@ -56,6 +57,7 @@ public static class DesktopHost
         runtime.Presenter = presenter;
         runtime.Input.Source = new WindowInput(() => presenter.Letterbox);
         runtime.GetSystem<AudioSystem>().Backend = RaylibAudioBackend.Open();
+        runtime.GetSystem<UISystem>().TextMeasurer = fonts;
 
         var stats = new FrameStats();
         int exitCode;
