@@ -88,7 +88,10 @@ public sealed class Canvas : Component
     protected override void OnEnable()
     {
         RefreshDriving();
-        Runtime.Current.GetSystem<UISystem>().Register(this);
+        var system = Runtime.Current.GetSystem<UISystem>();
+        system.Register(this);
+        // Placed at once, so screen points map into the tree before the first layout.
+        if (IsRootCanvas) PlaceOnScreen(system.ScreenSize);
     }
 
     protected override void OnDisable()
