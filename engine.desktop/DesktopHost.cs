@@ -93,6 +93,7 @@ public static class DesktopHost
         long last = Stopwatch.GetTimestamp();
         long lastReport = last;
         int frames = 0;
+        int applied = run.TargetFps;
         while (frames < budget && !runtime.QuitRequested && !Raylib.WindowShouldClose())
         {
             long now = Stopwatch.GetTimestamp();
@@ -105,6 +106,13 @@ public static class DesktopHost
                 stats.Add(dt, frameMs - presenter.LastPresentMs, presenter.LastDrawMs);
             }
             frames++;
+            // Game code may ask for another frame rate at run time.
+            int wanted = runtime.Time.TargetFrameRate;
+            if (wanted > 0 && wanted != applied)
+            {
+                Raylib.SetTargetFPS(wanted);
+                applied = wanted;
+            }
             if (run.ReportFrameRate && Stopwatch.GetElapsedTime(lastReport).TotalSeconds >= 5)
             {
                 lastReport = Stopwatch.GetTimestamp();

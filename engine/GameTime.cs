@@ -37,6 +37,9 @@ public sealed class GameTime
     /// <summary>True while the physics steps of a frame run; DeltaTime then reads the step length.</summary>
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Frames per second a windowed host aims for; 0 or less leaves the host's own pace.</summary>
+    public int TargetFrameRate { get; set; }
+
     /// <summary>True between the start and the end of a frame.</summary>
     public bool InFrame { get; private set; }
 
