@@ -21,6 +21,7 @@ public abstract class Tween
     internal bool m_IsComplete;
     internal bool m_StartupDone;
     internal bool m_PlayedOnce;
+    internal bool m_TargetLossLogged;
 
     internal Action? m_OnStart;
     internal Action? m_OnPlay;
@@ -237,10 +238,18 @@ public abstract class Tween
 
     public override string ToString()
     {
-        string kind = GetType().Name;
-        int tick = kind.IndexOf('`');
-        if (tick >= 0) kind = kind[..tick];
+        string kind = KindName();
         return Id is not null ? $"{kind} '{Id}'" : Target is not null ? $"{kind} of {Target}" : kind;
+    }
+
+    private string Described() => Id is not null ? $"{KindName()} '{Id}'" : KindName();
+
+    private string KindName()
+    {
+        var type = GetType();
+        if (!type.IsGenericType) return type.Name;
+        string name = type.Name;
+        return $"{name[..name.IndexOf('`')]}<{type.GetGenericArguments()[0].Name}>";
     }
 
     // ---------------------------------------------------------------- core
@@ -267,6 +276,7 @@ public abstract class Tween
         m_IsComplete = false;
         m_StartupDone = false;
         m_PlayedOnce = false;
+        m_TargetLossLogged = false;
         m_OnStart = m_OnPlay = m_OnPause = m_OnUpdate = m_OnRewind = m_OnComplete = m_OnStepComplete = m_OnKill = null;
         m_OnWaypointChange = null;
         Id = null;
@@ -507,10 +517,16 @@ public abstract class Tween
     internal bool TargetLost()
     {
         if (Target is not EngineObject eo || !eo.IsDestroyed) return false;
-        if (m_Parent is not null) return true;
+        if (m_Parent is not null)
+        {
+            if (!m_TargetLossLogged)
+                Log.WarningFormat("[Tween] {0} in a sequence lost its target {1}, which was destroyed; the sequence goes on without it", Described(), eo);
+            m_TargetLossLogged = true;
+            return true;
+        }
         if (m_Alive)
         {
-            Log.WarningFormat("[Tween] {0} was killed because its target {1} was destroyed", this, eo);
+            Log.WarningFormat("[Tween] {0} was killed because its target {1} was destroyed", Described(), eo);
             KillCore();
         }
         return true;

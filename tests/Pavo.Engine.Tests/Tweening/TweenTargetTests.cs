@@ -17,8 +17,7 @@ public sealed class TweenTargetTests : TweenTestBase
         Assert.False(t.IsActive);
         Assert.True(killed);
         var warnings = Logged.Messages(LogLevel.Warning).Where(m => m.Contains("was destroyed")).ToList();
-        Assert.Single(warnings);
-        Assert.Contains("Drop", warnings[0]);
+        Assert.Equal(new[] { "[Tween] Tweener<Vector3> was killed because its target Drop (Transform) was destroyed" }, warnings);
     }
 
     [Fact]
@@ -33,6 +32,19 @@ public sealed class TweenTargetTests : TweenTestBase
         t.Goto(0.5f);
         t.Complete();
         Assert.Single(Logged.Messages(LogLevel.Warning), m => m.Contains("was destroyed"));
+    }
+
+    [Fact]
+    public void NestedTweenOfADestroyedTargetIsSkippedWithOneWarningAndTheSequenceGoesOn()
+    {
+        var o = new SceneObject("Gone");
+        int called = 0;
+        var s = Pavo.Engine.Tweening.Tweens.Sequence().Append(o.Transform.TweenScale(2f, 0.25f)).AppendCallback(() => called++);
+        EngineObject.DestroyImmediate(o);
+        Step(4);
+        Assert.Equal(1, called);
+        Assert.False(s.IsActive);
+        Assert.Single(Logged.Messages(LogLevel.Warning), m => m.Contains("lost its target Gone"));
     }
 
     [Fact]
