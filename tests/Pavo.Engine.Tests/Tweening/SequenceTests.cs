@@ -188,4 +188,29 @@ public sealed class SequenceTests : TweenTestBase
         Assert.Equal(0f, v.Value);
         Assert.False(outer.IsActive);
     }
+
+    [Fact]
+    public void SequencePlaysBackwardsAndGoesToAnyTime()
+    {
+        var a = new Box();
+        var b = new Box();
+        var s = TweenFactory.Sequence().Append(Value(a, 1f, 0.5f)).Append(Value(b, 1f, 0.5f)).SetAutoKill(false);
+        s.Goto(0.75f);
+        Assert.Equal(1f, a.Value);
+        Assert.Equal(0.5f, b.Value, 5);
+        s.Goto(0.25f);
+        Assert.Equal(0.5f, a.Value, 5);
+        Assert.Equal(0f, b.Value);
+        s.Complete();
+        Assert.Equal(1f, b.Value);
+        s.PlayBackwards();
+        Step(2);
+        Assert.Equal(0.5f, b.Value, 5);
+        Step(4);
+        Assert.Equal(0.5f, a.Value, 5);
+        Assert.Equal(0f, b.Value);
+        Step(4);
+        Assert.Equal(0f, a.Value);
+        Assert.False(s.IsPlaying);
+    }
 }
