@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pavo.Engine.Cameras;
 using Pavo.Engine.Input;
 using Pavo.Engine.Rendering;
 
@@ -42,7 +43,7 @@ public sealed class UISystem : EngineSystem, IDrawContributor
     /// <summary>How far (game-screen pixels) a touch moves before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>The world view for world canvases' touches; taken from the draw list each frame.</summary>
+    /// <summary>The world view for world canvases' touches without a main camera; taken from the draw list each frame.</summary>
     public Vector2 CameraPosition { get; set; }
 
     public float CameraOrthographicSize { get; set; } = 5f;
@@ -289,8 +290,12 @@ public sealed class UISystem : EngineSystem, IDrawContributor
 
     private Vector2 ScreenToWorld(Vector2 screen)
     {
-        float unitsPerPixel = ScreenSize.Y > 0f ? 2f * CameraOrthographicSize / ScreenSize.Y : 0f;
-        return CameraPosition + (screen - ScreenSize * 0.5f) * unitsPerPixel;
+        // The main camera when there is one, so world canvases take touches before anything was drawn.
+        var centre = CameraPosition;
+        float halfHeight = CameraOrthographicSize;
+        if (Runtime.FindSystem<CameraSystem>()?.Main is { } camera) camera.GetPlaneView(out centre, out halfHeight);
+        float unitsPerPixel = ScreenSize.Y > 0f ? 2f * halfHeight / ScreenSize.Y : 0f;
+        return centre + (screen - ScreenSize * 0.5f) * unitsPerPixel;
     }
 
     private void EnsureBuilt()
