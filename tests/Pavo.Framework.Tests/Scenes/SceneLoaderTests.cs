@@ -104,6 +104,11 @@ public class SceneLoaderTests : HostedTestBase
         Assert.Equal("One", Active);
         Assert.Same(one, Loader.CurrentScene);
         Assert.Null(Loader.PreviousScene);
+        // The routine ran on the loader's proxy, kept across the scene change.
+        Assert.Equal(1, Runtime.Scenes.PersistentScene.RootCount);
+        var proxy = Runtime.Scenes.PersistentScene.GetRoot(0);
+        Assert.Equal("sceneLoader_Proxy", proxy.Name);
+        Assert.True(proxy.Flags.HasFlag(ObjectFlags.Hidden));
     }
 
     [Fact]
