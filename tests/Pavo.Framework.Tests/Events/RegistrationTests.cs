@@ -179,6 +179,23 @@ public sealed class RegistrationTests : FrameworkTestBase
     }
 
     [Fact]
+    public void Unwiring_an_unfit_entry_logs_the_failure_and_the_unregistration_text()
+    {
+        var registeror = MakeRegisteror<EnableeEventRegisteror>("Wiring", Wire(m_Receiver, 1, m_Emitter, 0));
+        Logged.Clear();
+
+        registeror.Enabled = false;
+
+        var errors = Logged.Entries.Where(e => e.Level == LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith("ActionNotSupportedException: CustomEvent of type (void) does not support unregistering action: ", errors[0].Message);
+        Assert.Equal(
+            "The multiple unregisteration for MultipleAction \"Door\" of type Pavo.Framework.Tests.Events.Receiver with index 1 and MultipleEvent \"Button\" " +
+            "of type Pavo.Framework.Tests.Events.Emitter with index 0 was failed by exception.",
+            errors[1].Message);
+    }
+
+    [Fact]
     public void An_owner_passing_nothing_on_destroy_is_reported_and_its_action_still_removed()
     {
         var careless = new SceneObject("Careless").AddComponent<CarelessReceiver>();
