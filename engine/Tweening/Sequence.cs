@@ -22,7 +22,7 @@ public sealed class Sequence : Tween
     /// <summary>Adds a tween after everything so far.</summary>
     public Sequence Append(Tween tween) => Insert(m_Duration, tween);
 
-    /// <summary>Adds a tween starting with the last added one.</summary>
+    /// <summary>Adds a tween starting with the last added tween, interval or callback.</summary>
     public Sequence Join(Tween tween) => Insert(m_LastStart, tween);
 
     /// <summary>Adds a tween starting at <paramref name="atTime"/> seconds.</summary>
@@ -68,6 +68,7 @@ public sealed class Sequence : Tween
         if (!CanAdd("InsertCallback") || callback is null) return this;
         if (!float.IsFinite(atTime) || atTime < 0f) atTime = 0f;
         m_Items.Add(new SequenceItem(atTime, null, callback));
+        m_LastStart = atTime;
         m_Duration = MathF.Max(m_Duration, atTime);
         return this;
     }
