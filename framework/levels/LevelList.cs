@@ -76,15 +76,11 @@ public class LevelList : StorableResource
 
     public int RawLevelCount => levelNames?.Count ?? 0;
 
-    /// <summary>Main levels, counted up to the last raw entry.</summary>
-    public int LevelCount
-    {
-        get
-        {
-            int count = RawLevelCount;
-            return FindLevelMainLastIndex(count - 1, m_IndexLevelSelector, false, count) + 1;
-        }
-    }
+    /// <summary>
+    /// The number of main levels. Counted over the whole list, so a list that ends with an ignored level still
+    /// counts the main levels before it.
+    /// </summary>
+    public int LevelCount => RawIndexToLevelIndex(RawLevelCount - 1, false) + 1;
 
     public int CurrentChapterIndex => GetChapterIndex(CurrentLevelIndex);
     public int CurrentChapterNumber => GetChapterNumber(CurrentLevelIndex);

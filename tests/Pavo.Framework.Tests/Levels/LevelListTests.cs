@@ -146,6 +146,28 @@ public class LevelListTests : HostedTestBase
     }
 
     [Fact]
+    public void AListEndingWithAnIgnoredLevelStillCountsItsMainLevels()
+    {
+        var list = LoadList("\"A\", \"B\", \"X\"", "\"X\"");
+        Assert.Equal(2, list.LevelCount);
+        list.CurrentRawLevelIndex = 1;
+        list.ChangeCurrentLevel(1);
+        Assert.Equal("A", list.CurrentLevel);
+        Assert.Equal(0, list.GetChapterIndex(1));
+    }
+
+    [Theory]
+    [InlineData(0, "C", 2)]
+    [InlineData(3, "A2", 1)]
+    [InlineData(3, "B", 0)]
+    [InlineData(2, "Z", -1)]
+    public void FindLevelIndexCountsFromTheStartBackwardsOrForwards(int current, string scene, int expected)
+    {
+        var list = LoadList("\"A\", \"B\", \"A2\", \"C\"", "\"B\"", rawIndex: current);
+        Assert.Equal(expected, list.FindLevelIndex(Runtime.Scenes.CreateScene(scene)));
+    }
+
+    [Fact]
     public void ChooseLevelsKeepsOrderAndDuplicates()
     {
         var chosen = LevelList.ChooseLevels(new List<int> { 1, 2, 1, 3 }, new List<int> { 2 }, false);
