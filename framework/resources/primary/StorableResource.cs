@@ -39,8 +39,15 @@ public abstract class StorableResource : BaseResource, IStorableResource, IMulti
 
     protected override void OnDisable()
     {
-        m_OnDestroy?.Invoke(this);
-        if (m_InitializeOptions.AutoSave) Save();
+        // A failing on-destroy callback is reported by the engine; it must not cost the player the stored value.
+        try
+        {
+            m_OnDestroy?.Invoke(this);
+        }
+        finally
+        {
+            if (m_InitializeOptions.AutoSave) Save();
+        }
     }
 
     public override void Initialize() => m_NeverUnload.Initialize(this);

@@ -64,6 +64,17 @@ public class ValueResourceStorageTests : HostedTestBase
     }
 
     [Fact]
+    public void AFailingOnDestroyCallbackDoesNotStopTheSaveAtQuit()
+    {
+        WriteInt("DataAssets/coins", "coins", 1);
+        var coins = Resources.Load<RecordingIntResource>("DataAssets/coins")!;
+        ((IMultipleEventHandler)coins).AddOnDestroy(_ => throw new InvalidOperationException("wiring gone"));
+        coins.SetValue(9);
+        Restart();
+        Assert.Equal(9, ReadStoreFile().GetInt("coins"));
+    }
+
+    [Fact]
     public void WithoutAutoLoadNothingIsLoadedOrStoredWhenEnabled()
     {
         Runtime.Preferences.SetInt("manual", 99);
