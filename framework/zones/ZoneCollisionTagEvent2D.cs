@@ -1,0 +1,34 @@
+using Pavo.Engine;
+using Pavo.Engine.Physics2D;
+using Pavo.Framework.GenericEventSystem;
+
+namespace Pavo.Framework.ZoneManaging;
+
+/// <summary>A solid 2D zone that reports objects carrying its target tag touching, resting on or leaving it.</summary>
+public class ZoneCollisionTagEvent2D : EventableBehaviour, ICollisionHandler2D
+{
+    [Serialized] internal ZoneTag? m_TargetTag;
+
+    public readonly CustomEvent<Collision2D> OnTargetTagEnterCollision = new();
+    public readonly CustomEvent<Collision2D> OnTargetTagExitCollision = new();
+    public readonly CustomEvent<Collision2D> OnTargetTagStayCollision = new();
+
+    public override void AddEvents(EventList list)
+    {
+        list.Add(OnTargetTagEnterCollision);
+        list.Add(OnTargetTagExitCollision);
+        list.Add(OnTargetTagStayCollision);
+    }
+
+    void ICollisionHandler2D.OnCollisionEnter2D(Collision2D collision) => Raise(OnTargetTagEnterCollision, collision);
+
+    void ICollisionHandler2D.OnCollisionStay2D(Collision2D collision) => Raise(OnTargetTagStayCollision, collision);
+
+    void ICollisionHandler2D.OnCollisionExit2D(Collision2D collision) => Raise(OnTargetTagExitCollision, collision);
+
+    private void Raise(CustomEvent<Collision2D> zoneEvent, Collision2D collision)
+    {
+        var tagger = ZoneTaggers.Find(collision.Transform);
+        if (tagger is not null && ZoneTaggers.Same(tagger.ZoneTag, m_TargetTag)) zoneEvent.Invoke(collision);
+    }
+}

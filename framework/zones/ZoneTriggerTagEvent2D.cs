@@ -1,0 +1,34 @@
+using Pavo.Engine;
+using Pavo.Engine.Physics2D;
+using Pavo.Framework.GenericEventSystem;
+
+namespace Pavo.Framework.ZoneManaging;
+
+/// <summary>A 2D trigger zone that reports objects carrying its target tag entering, staying in or leaving it.</summary>
+public class ZoneTriggerTagEvent2D : EventableBehaviour, ITriggerHandler2D
+{
+    [Serialized] internal ZoneTag? m_TargetTag;
+
+    public readonly CustomEvent<Transform> OnTargetTagEnterTrigger = new();
+    public readonly CustomEvent<Transform> OnTargetTagExitTrigger = new();
+    public readonly CustomEvent<Transform> OnTargetTagStayTrigger = new();
+
+    public override void AddEvents(EventList list)
+    {
+        list.Add(OnTargetTagEnterTrigger);
+        list.Add(OnTargetTagExitTrigger);
+        list.Add(OnTargetTagStayTrigger);
+    }
+
+    void ITriggerHandler2D.OnTriggerEnter2D(Collider2D other) => Raise(OnTargetTagEnterTrigger, other);
+
+    void ITriggerHandler2D.OnTriggerStay2D(Collider2D other) => Raise(OnTargetTagStayTrigger, other);
+
+    void ITriggerHandler2D.OnTriggerExit2D(Collider2D other) => Raise(OnTargetTagExitTrigger, other);
+
+    private void Raise(CustomEvent<Transform> zoneEvent, Collider2D other)
+    {
+        var tagger = ZoneTaggers.Find(other.Transform);
+        if (tagger is not null && ZoneTaggers.Same(tagger.ZoneTag, m_TargetTag)) zoneEvent.Invoke(tagger.Transform);
+    }
+}
