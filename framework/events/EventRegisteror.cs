@@ -29,6 +29,10 @@ public abstract class EventRegisteror : Component
     /// <summary>The wiring entries, in order.</summary>
     public RegisterData[]? m_Registers;
 
+    // What this registeror gave the action owners to run when they go away, so unwiring can take it back and
+    // repeated enabling does not pile up callbacks on them.
+    private List<(IMultipleEventHandler Owner, EventUnregisteror Unregisteror)>? m_GivenOnDestroy;
+
     protected EventRegisteror()
     {
         m_IsActive = true;
@@ -75,6 +79,9 @@ public abstract class EventRegisteror : Component
             targetEvent.AddListener(action);
             var unregisteror = new EventUnregisteror(targetEvent, action);
             multiAction.AddOnDestroy(unregisteror.OnActionDestroyed);
+            var given = m_GivenOnDestroy ??= new();
+            given.RemoveAll(static g => g.Owner is EngineObject { IsDestroyed: true });
+            given.Add((multiAction, unregisteror));
         }
         catch (Exception e)
         {
@@ -90,10 +97,25 @@ public abstract class EventRegisteror : Component
             var targetEvent = GetEventReference(multiEvent, eventIndex);
             if (action is null || targetEvent is null) return;
             targetEvent.RemoveListener(action);
+            TakeBackOnDestroy(multiAction, targetEvent, action);
         }
         catch (Exception e)
         {
             LogFailure(UnregisterFailedMessage, e, multiAction, actionIndex, multiEvent, eventIndex);
+        }
+    }
+
+    private void TakeBackOnDestroy(IMultipleEventHandler owner, BaseEvent targetEvent, BaseAction action)
+    {
+        var given = m_GivenOnDestroy;
+        if (given is null) return;
+        for (int i = given.Count - 1; i >= 0; i--)
+        {
+            var (o, unregisteror) = given[i];
+            if (!ReferenceEquals(o, owner) || !unregisteror.Undoes(targetEvent, action)) continue;
+            owner.RemoveOnDestroy(unregisteror.OnActionDestroyed);
+            given.RemoveAt(i);
+            return;
         }
     }
 

@@ -14,6 +14,8 @@ internal sealed class EventUnregisteror
         m_Action = action;
     }
 
+    public bool Undoes(BaseEvent targetEvent, BaseAction action) => ReferenceEquals(m_Event, targetEvent) && m_Action.Equals(action);
+
     public void OnActionDestroyed(IMultipleEventHandler? destroyedAction)
     {
         m_Event.RemoveListener(m_Action);

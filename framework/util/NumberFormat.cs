@@ -53,28 +53,24 @@ public static class NumberFormat
 
     /// <summary>
     /// Below ten thousand in size, the integer part as <see cref="FormatHuge(int)"/> gives it, a point and the first
-    /// <paramref name="floatingPrecision"/> fraction digits (truncated); from ten thousand on, the integer form alone.
+    /// <paramref name="floatingPrecision"/> (0 to 9) fraction digits, truncated; from ten thousand on, the integer form
+    /// alone. 12.5 with 2 gives "12.50", 12.05 "12.05", 1234.5 "1,234.50", 12345.6 "12.3K".
     /// </summary>
     public static string FormatHuge(float number, int floatingPrecision)
     {
         string whole = FormatHuge((int)number);
         if (number <= -TenThousand || number >= TenThousand) return whole;
-        float magnitude = MathF.Abs(number);
-        float fraction = magnitude - MathF.Truncate(magnitude);
+        if (!float.IsFinite(number)) return whole;
+        // Digits of the float's shortest decimal text, so 12.7 shows 12.70 rather than the 12.69 that binary
+        // multiplication would truncate to.
+        decimal magnitude = decimal.Parse(MathF.Abs(number).ToString("R", CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture);
+        decimal fraction = magnitude - decimal.Truncate(magnitude);
         int precision = Math.Clamp(floatingPrecision, 0, 9);
-        int zeros = 0;
-        for (int i = 0; i < precision; i++)
-        {
-            float shifted = fraction * 10f;
-            if ((int)fraction == (int)shifted) zeros++;
-            fraction = shifted;
-        }
-        int digits = (int)fraction;
-        string fractionText;
-        if (zeros == 0) fractionText = digits.ToString(CultureInfo.InvariantCulture);
-        else if (zeros < precision) fractionText = new string('0', zeros) + digits.ToString(CultureInfo.InvariantCulture);
-        else fractionText = new string('0', zeros);
-        return whole + "." + fractionText;
+        long digits = (long)decimal.Truncate(fraction * Pow10(precision));
+        string fractionText = digits.ToString(CultureInfo.InvariantCulture).PadLeft(precision, '0');
+        // Between -1 and 0 the integer part is 0 and carries no sign; keep it.
+        string sign = number < 0f && (int)number == 0 ? CultureInfo.CurrentCulture.NumberFormat.NegativeSign : "";
+        return sign + whole + "." + fractionText;
     }
 
     /// <summary>Every digit 0 to 9 replaced by the Arabic-Indic digit of the same value; blank text gives the empty text.</summary>
@@ -97,6 +93,13 @@ public static class NumberFormat
         var chars = text.ToCharArray();
         Array.Reverse(chars);
         return new string(chars);
+    }
+
+    private static decimal Pow10(int count)
+    {
+        decimal result = 1m;
+        for (int i = 0; i < count; i++) result *= 10m;
+        return result;
     }
 
     private static long Pow1000(int count)

@@ -44,17 +44,17 @@ public sealed class GlobalMessageSystem : ComponentSingleton<GlobalMessageSystem
         => m_Listeners.TryGetValue(typeof(T).Name, out var handlers) && handlers.Remove(handler);
 
     /// <summary>Queues the message for delivery in a coming frame; false (and dropped) when nothing listens for its name.</summary>
-    public bool QueueMessage(BaseMessage msg)
+    public bool QueueMessage(BaseMessage? msg)
     {
-        if (!m_Listeners.ContainsKey(msg.name)) return false;
+        if (msg is null || !m_Listeners.ContainsKey(msg.name)) return false;
         m_MessageQueue.Enqueue(msg);
         return true;
     }
 
     /// <summary>Delivers at once to the handlers in attach order, until one consumes it.</summary>
-    public void TriggerMessage(BaseMessage msg)
+    public void TriggerMessage(BaseMessage? msg)
     {
-        if (!m_Listeners.TryGetValue(msg.name, out var handlers)) return;
+        if (msg is null || !m_Listeners.TryGetValue(msg.name, out var handlers)) return;
         for (int i = 0; i < handlers.Count; i++)
         {
             if (handlers[i](msg)) return;

@@ -60,6 +60,27 @@ public sealed class RegistrationTests : FrameworkTestBase
     }
 
     [Fact]
+    public void Repeated_enabling_does_not_pile_up_callbacks_on_the_action_owner()
+    {
+        var registeror = MakeRegisteror<EnableeEventRegisteror>("Wiring", Wire(m_Receiver, 0, m_Emitter, 0));
+        for (int i = 0; i < 5; i++)
+        {
+            registeror.Enabled = false;
+            registeror.Enabled = true;
+        }
+
+        Assert.Equal(1, OnDestroyCount(m_Receiver));
+        registeror.Enabled = false;
+        Assert.Equal(0, OnDestroyCount(m_Receiver));
+    }
+
+    private static int OnDestroyCount(EventableBehaviour owner)
+    {
+        var field = typeof(EventableBehaviour).GetField("m_OnDestroy", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        return (field.GetValue(owner) as Delegate)?.GetInvocationList().Length ?? 0;
+    }
+
+    [Fact]
     public void A_destroy_registeror_destroyed_unwires_its_entries()
     {
         var registeror = MakeRegisteror<DestroyeeEventRegisteror>("Wiring", Wire(m_Receiver, 1, m_Emitter, 1));
