@@ -66,7 +66,7 @@ public static class TextLayout
         widths.Add(m.Measure(line, size, bold).X);
     }
 
-    /// <summary>Top-left corner of a block of <paramref name="blockHeight"/> in a rectangle, and the x of a line of <paramref name="lineWidth"/>.</summary>
+    /// <summary>The left edge of a line of <paramref name="lineWidth"/> aligned in a rectangle.</summary>
     public static float LineX(Rect rect, TextAlignment alignment, float lineWidth) => alignment switch
     {
         TextAlignment.Top or TextAlignment.Center or TextAlignment.Bottom => rect.Center.X - lineWidth * 0.5f,

@@ -96,4 +96,18 @@ public sealed class ScrollRectTests : UITestBase
         Assert.Equal(400f, m_Content.AnchoredPosition.Y, 3);
         Assert.Equal(Vector2.Zero, m_Scroll.Velocity);
     }
+
+    [Theory]
+    [InlineData(0f, 200f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(1f, -200f)]
+    public void HorizontalPositionRunsFromTheLeftEdge(float normalized, float contentX)
+    {
+        var wide = MakeRect(m_Scroll, "Wide", new(0.5f, 0), new(0.5f, 1), new(0.5f, 0.5f), new(600, 0));
+        m_Scroll.Content = wide;
+        m_Scroll.Horizontal = true;
+        m_Scroll.HorizontalNormalizedPosition = normalized;
+        Assert.Equal(normalized, m_Scroll.HorizontalNormalizedPosition, 3);
+        Assert.Equal(contentX, wide.AnchoredPosition.X, 3);
+    }
 }

@@ -7,6 +7,7 @@ public sealed class SliderTests : UITestBase
 {
     private readonly Slider m_Slider;
     private readonly RectTransform m_Fill;
+    private readonly RectTransform m_Handle;
     private readonly List<float> m_Changes = new();
 
     /// <summary>A 200 x 20 slider at the screen's centre with a fill.</summary>
@@ -19,6 +20,8 @@ public sealed class SliderTests : UITestBase
         With<Image>(m_Fill).RaycastTarget = false;
         m_Slider = With<Slider>(rt);
         m_Slider.FillRect = m_Fill;
+        m_Handle = MakeRect(rt, "Handle", Vector2.Zero, new(0, 1), new(0.5f, 0.5f), new(10, 0));
+        m_Slider.HandleRect = m_Handle;
         m_Slider.OnValueChanged.AddListener(m_Changes.Add);
     }
 
@@ -31,6 +34,8 @@ public sealed class SliderTests : UITestBase
         Assert.Equal(0.75f, m_Slider.Value, 3);
         Assert.Equal(0.75f, m_Fill.AnchorMax.X, 3);
         Assert.Equal(150f, m_Fill.Rect.Width, 2);
+        Assert.Equal(new Vector2(0.75f, 0), m_Handle.AnchorMin);
+        Assert.Equal(50f, m_Handle.Transform.LocalPosition.X, 3);
         Assert.Equal(5, m_Changes.Count);
         Assert.Equal(0.75f, m_Changes[^1], 3);
     }
