@@ -18,6 +18,16 @@ public sealed class CircleCollider2D : Collider2D
         return false;
     }
 
+    internal override bool Reshape(Shape shape, Vector4 dims, Vector2 center, float angle, Vector2 scale, float density)
+    {
+        if (shape is not CircleShape circle) return false;
+        // A drop growing from a small scale changes size every step: keep its fixture and its contacts.
+        circle.Radius = dims.X * MathF.Max(scale.X, scale.Y);
+        circle.Position = A(center);
+        circle.Density = density;
+        return true;
+    }
+
     internal override Shape BuildShape(Vector4 dims, Vector2 center, float angle, Vector2 scale, float density)
         => new CircleShape(dims.X * MathF.Max(scale.X, scale.Y), density) { Position = A(center) };
 }

@@ -119,11 +119,7 @@ public abstract class Collider2D : Component
             return false;
         }
         m_HasInvalidLogged = false;
-        var center = new Vector2(sig.Offset.X * sig.Scale.X, sig.Offset.Y * sig.Scale.Y);
-        float angle = sig.PoseInBody.Z;
-        if (sig.PoseInBody != default)
-            center = new Vector2(sig.PoseInBody.X, sig.PoseInBody.Y) + AetherMath.Rotate(center, angle);
-        float density = float.IsFinite(sig.Density) && sig.Density > 0f ? sig.Density : 0f;
+        Place(in sig, out var center, out float angle, out float density);
         var shape = BuildShape(sig.Dimensions, center, angle, sig.Scale, density);
         m_BaseDensity = shape.Density;
         var fixture = native.CreateFixture(shape);
@@ -135,6 +131,40 @@ public abstract class Collider2D : Component
         m_AppliedLayer = SceneObject.Layer;
         m_World!.ApplyFilter(fixture, m_AppliedLayer);
         return true;
+    }
+
+    /// <summary>
+    /// Applies a changed signature to the existing fixture when it can be done in place (material always; sizes for
+    /// shapes that support it), keeping contacts and avoiding allocation; false when the fixture must be remade.
+    /// </summary>
+    internal bool TryUpdateInPlace(in ShapeSignature2D old, in ShapeSignature2D sig, bool allowGeometry)
+    {
+        var fixture = m_Fixture;
+        if (fixture is null || old.IsTrigger != sig.IsTrigger) return false;
+        bool geometry = !old.Dimensions.Equals(sig.Dimensions) || !old.Offset.Equals(sig.Offset) || !old.Scale.Equals(sig.Scale)
+                        || !old.Density.Equals(sig.Density) || Vector3.DistanceSquared(old.PoseInBody, sig.PoseInBody) >= 1e-8f;
+        if (geometry)
+        {
+            if (!allowGeometry || !Validate(sig.Dimensions, out _)) return false;
+            Place(in sig, out var center, out float angle, out float density);
+            if (!Reshape(fixture.Shape, sig.Dimensions, center, angle, sig.Scale, density)) return false;
+            m_BaseDensity = fixture.Shape.Density;
+        }
+        fixture.Friction = MathF.Max(0f, sig.Friction);
+        fixture.Restitution = MathF.Max(0f, sig.Bounciness);
+        return true;
+    }
+
+    /// <summary>Changes the solver shape's sizes in place; false when this kind of shape must be remade instead.</summary>
+    internal virtual bool Reshape(Shape shape, Vector4 dims, Vector2 center, float angle, Vector2 scale, float density) => false;
+
+    private static void Place(in ShapeSignature2D sig, out Vector2 center, out float angle, out float density)
+    {
+        center = new Vector2(sig.Offset.X * sig.Scale.X, sig.Offset.Y * sig.Scale.Y);
+        angle = sig.PoseInBody.Z;
+        if (sig.PoseInBody != default)
+            center = new Vector2(sig.PoseInBody.X, sig.PoseInBody.Y) + AetherMath.Rotate(center, angle);
+        density = float.IsFinite(sig.Density) && sig.Density > 0f ? sig.Density : 0f;
     }
 
     internal static AVector2 A(Vector2 v) => AetherMath.ToAether(v);

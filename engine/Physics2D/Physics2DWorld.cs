@@ -376,7 +376,19 @@ public sealed class Physics2DWorld : EngineSystem
         var sig = c.ComputeSignature(c.m_Body);
         if (!c.m_HasApplied || !ShapeSignature2D.Same(in sig, in c.m_Applied))
         {
-            Rebuild(c);
+            if (c.m_HasApplied && c.TryUpdateInPlace(in c.m_Applied, in sig, allowGeometry: c.m_Body is not null))
+            {
+                c.m_Applied = sig;
+                if (c.m_Body is not null)
+                {
+                    c.m_Native!.Awake = true;
+                    UpdateMass(c.m_Body);
+                }
+            }
+            else
+            {
+                Rebuild(c);
+            }
             return;
         }
         if (c.m_Fixture is not null && c.SceneObject.Layer != c.m_AppliedLayer)

@@ -150,7 +150,7 @@ public sealed class ContactReportTests : Physics2DFixture
     }
 
     [Fact]
-    public void A_steady_pile_of_reports_does_not_allocate()
+    public void A_steady_pile_of_reports_allocates_nothing_of_ours()
     {
         var ground = Box(new Vector2(0, 0), new Vector2(6, 1), "Ground");
         ground.AddComponent<ReportRecorder>();
@@ -159,19 +159,51 @@ public sealed class ContactReportTests : Physics2DFixture
         for (int i = 0; i < 40; i++) Ball(new Vector2(-2.5f + 0.26f * (i % 20), 0.7f + 0.26f * (i / 20)), 0.12f, "Drop");
         Steps(100);
         ground.GetComponent<ReportRecorder>()!.Enabled = false;
-        Steps(5);
+        Steps(20); // the first steps also compile the code they pass through
+        long solverBefore = World.SolverAllocatedBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
         Steps(20);
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        long after = GC.GetAllocatedBytesForCurrentThread() - (World.SolverAllocatedBytes - solverBefore);
         Assert.True(counter.Stays > 0);
-        Assert.True(after - before < 2048, $"allocated {after - before} bytes in 20 steps");
+        Assert.True(after - before < 256, $"allocated {after - before} bytes in 20 steps");
+    }
+
+    [Fact]
+    public void A_drop_growing_in_scale_keeps_its_touch_and_allocates_nothing_of_ours()
+    {
+        var zone = Box(new Vector2(0, 0), new Vector2(4, 4), "Zone", trigger: true);
+        var counter = zone.AddComponent<CountingReceiver>();
+        var drop = Ball(new Vector2(0, 0), 0.1f, "Drop");
+        var body = drop.GetComponent<Rigidbody2D>()!;
+        body.GravityScale = 0f;
+        body.UseAutoMass = true;
+        void Grow(float from, float to)
+        {
+            for (int i = 0; i <= 20; i++)
+            {
+                float s = from + (to - from) * i / 20f;
+                drop.Transform.LocalScale = new Vector3(s, s, 1f);
+                Steps(1);
+            }
+        }
+
+        Grow(0.2f, 0.5f); // the first run also compiles the code it passes through
+        long solverBefore = World.SolverAllocatedBytes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Grow(0.2f, 1f);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        after -= World.SolverAllocatedBytes - solverBefore; // only what we add to the solver's own work counts
+        Assert.Equal((1, 0), (counter.Enters, counter.Exits));
+        Assert.True(counter.Stays >= 40);
+        Assert.True(after - before < 256, $"allocated {after - before} bytes while growing");
+        Assert.Equal(MathF.PI * 0.1f * 0.1f, body.Mass, 4); // full size again: the mass follows the radius
     }
 
     private sealed class CountingReceiver : Component, ITriggerHandler2D
     {
-        public int Stays;
-        public void OnTriggerEnter2D(Collider2D other) { }
+        public int Enters, Stays, Exits;
+        public void OnTriggerEnter2D(Collider2D other) => Enters++;
         public void OnTriggerStay2D(Collider2D other) => Stays++;
-        public void OnTriggerExit2D(Collider2D other) { }
+        public void OnTriggerExit2D(Collider2D other) => Exits++;
     }
 }
