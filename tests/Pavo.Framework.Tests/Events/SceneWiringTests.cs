@@ -53,4 +53,23 @@ public sealed class SceneWiringTests : FrameworkTestBase
         Assert.Equal((1, 1), (registeror.m_Registers[1].m_ActionIndex, registeror.m_Registers[1].m_EventIndex));
         Assert.True(registeror.m_IsActive);
     }
+
+    [Fact]
+    public void Copies_of_a_wired_template_each_wire_their_own_objects()
+    {
+        Write("Prefabs/Machine", @"{'root': {'name': 'Machine', 'children': [
+            {'name': 'Button', 'components': [ {'type': 'Emitter', 'id': 'button'} ]},
+            {'name': 'Door', 'components': [ {'type': 'Receiver', 'id': 'door'} ]},
+            {'name': 'Wiring', 'components': [ {'type': 'AwakeeEventRegisteror', 'm_Registers': [
+                {'m_Action': {'ref': 'door'}, 'm_ActionIndex': 0, 'm_Event': {'ref': 'button'}, 'm_EventIndex': 0} ]} ]} ]}}");
+        var template = Pavo.Engine.Content.Resources.Load<SceneObject>("Prefabs/Machine")!;
+
+        var first = EngineObject.Instantiate(template);
+        var second = EngineObject.Instantiate(template);
+        first.Transform.Find("Button")!.SceneObject.GetComponent<Emitter>()!.OnFire.Invoke();
+
+        Assert.Equal(1, first.Transform.Find("Door")!.SceneObject.GetComponent<Receiver>()!.Hits);
+        Assert.Equal(0, second.Transform.Find("Door")!.SceneObject.GetComponent<Receiver>()!.Hits);
+        Assert.Equal(0, template.Transform.Find("Door")!.SceneObject.GetComponent<Receiver>()!.Hits);
+    }
 }
