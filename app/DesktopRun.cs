@@ -17,6 +17,19 @@ public static class DesktopRun
             ReportFrameRate = fps is "1" or "uncapped",
             TargetFps = fps == "uncapped" ? 0 : 60,
         };
+        // BREWFALL_WINDOW=WIDTHxHEIGHT opens the window at another size (letterboxing checks).
+        if (Environment.GetEnvironmentVariable("BREWFALL_WINDOW") is { } size && TryParseSize(size, out int w, out int h))
+        {
+            run.Width = w;
+            run.Height = h;
+        }
         return DesktopHost.Run(options, run, runtime => GameBoot.LoadStartScene(runtime, app.Scene));
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height) && width > 0 && height > 0;
     }
 }

@@ -225,20 +225,38 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         DrawLine(d, a, 1f, col);
     }
 
-    private static void DrawOutline(in DrawCommand c, Vector2 p, float k, float rot, RColor col)
+    private void DrawOutline(in DrawCommand c, Vector2 p, float k, float rot, RColor col)
     {
         float w = c.Size.X * k, h = c.Size.Y * k;
-        float t = MathF.Min(MathF.Max(1f, c.Thickness * k), 0.5f * MathF.Min(w, h));
         if (w <= 0f || h <= 0f) return;
+        float t = MathF.Min(MathF.Max(1f, c.Thickness * k), 0.5f * MathF.Min(w, h));
+        float cr = MathF.Min(c.CornerRadius * k, 0.5f * MathF.Min(w, h));
         var origin = new Vector2(c.Pivot.X * w, (1f - c.Pivot.Y) * h);
         Rlgl.PushMatrix();
         Rlgl.Translatef(p.X, p.Y, 0f);
         if (rot != 0f) Rlgl.Rotatef(rot, 0f, 0f, 1f);
         float x0 = -origin.X, y0 = -origin.Y;
-        Raylib.DrawRectangleRec(new Rectangle(x0, y0, w, t), col);
-        Raylib.DrawRectangleRec(new Rectangle(x0, y0 + h - t, w, t), col);
-        Raylib.DrawRectangleRec(new Rectangle(x0, y0 + t, t, h - 2f * t), col);
-        Raylib.DrawRectangleRec(new Rectangle(x0 + w - t, y0 + t, t, h - 2f * t), col);
+        if (cr < t)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(x0, y0, w, t), col);
+            Raylib.DrawRectangleRec(new Rectangle(x0, y0 + h - t, w, t), col);
+            Raylib.DrawRectangleRec(new Rectangle(x0, y0 + t, t, h - 2f * t), col);
+            Raylib.DrawRectangleRec(new Rectangle(x0 + w - t, y0 + t, t, h - 2f * t), col);
+        }
+        else
+        {
+            // Straight sides between the corners, and a quarter of a ring of the same thickness in each corner.
+            Raylib.DrawRectangleRec(new Rectangle(x0 + cr, y0, w - 2f * cr, t), col);
+            Raylib.DrawRectangleRec(new Rectangle(x0 + cr, y0 + h - t, w - 2f * cr, t), col);
+            Raylib.DrawRectangleRec(new Rectangle(x0, y0 + cr, t, h - 2f * cr), col);
+            Raylib.DrawRectangleRec(new Rectangle(x0 + w - t, y0 + cr, t, h - 2f * cr), col);
+            var ring = m_Shapes.Ring(t / cr);
+            float half = ShapeTextures.DiscSize * 0.5f;
+            Raylib.DrawTexturePro(ring, new Rectangle(0, 0, half, half), new Rectangle(x0, y0, cr, cr), Vector2.Zero, 0f, col);
+            Raylib.DrawTexturePro(ring, new Rectangle(half, 0, half, half), new Rectangle(x0 + w - cr, y0, cr, cr), Vector2.Zero, 0f, col);
+            Raylib.DrawTexturePro(ring, new Rectangle(0, half, half, half), new Rectangle(x0, y0 + h - cr, cr, cr), Vector2.Zero, 0f, col);
+            Raylib.DrawTexturePro(ring, new Rectangle(half, half, half, half), new Rectangle(x0 + w - cr, y0 + h - cr, cr, cr), Vector2.Zero, 0f, col);
+        }
         Rlgl.PopMatrix();
     }
 

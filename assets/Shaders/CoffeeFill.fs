@@ -22,7 +22,7 @@ void main()
     float edge = max(fwidth(height), 1e-4);
     float below = 1.0 - smoothstep(surface - edge, surface + edge, height);
     // A light band just under the surface reads as foam.
-    float foam = below * (1.0 - smoothstep(surface - 6.0 * edge, surface - 2.0 * edge, height));
+    float foam = below * smoothstep(surface - 6.0 * edge, surface - 1.5 * edge, height);
     vec4 liquid = mix(liquidColor, vec4(1.0, 0.93, 0.8, liquidColor.a), foam * 0.6);
     vec4 look = mix(emptyColor, liquid, below);
     finalColor = texel * fragColor * colDiffuse * look;
