@@ -70,6 +70,9 @@ public sealed class Physics2DWorld : EngineSystem
     /// <summary>When false the world does not step (bodies keep their places and no reports arrive).</summary>
     public bool Simulate { get; set; } = true;
 
+    /// <summary>When true, a touch that begins over a collider (seen through the main camera, not over the interface) taps it, after Update.</summary>
+    public bool DeliverTapsFromInput { get; set; } = true;
+
     public int BodyCount => m_Bodies.Count;
     public int ColliderCount => m_Colliders.Count;
 
@@ -206,6 +209,7 @@ public sealed class Physics2DWorld : EngineSystem
 
     protected internal override void OnAnimate()
     {
+        if (DeliverTapsFromInput) TapInput2D.Deliver(Runtime, this);
         if (m_InterpolatedBodies == 0) return;
         var time = Runtime.Time;
         float alpha = Math.Clamp((float)((time.Time - time.FixedTime) / m_LastStep), 0f, 1f);

@@ -41,6 +41,22 @@ public sealed class TapQueryTests : Physics2DFixture
         Assert.Equal(1, handler.Taps);
     }
 
+    [Fact]
+    public void A_touch_that_begins_over_a_collider_taps_it_through_the_main_camera()
+    {
+        var cam = new SceneObject("Camera");
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Pavo.Engine.Cameras.Camera>().OrthographicSize = 5f;
+        var valve = Box(new Vector2(1, 1), new Vector2(1, 1), "Valve");
+        var handler = valve.AddComponent<TapRecorder>();
+        // 540 x 960 pixels show 5.625 x 10 metres: (1, 1) m is 54 pixels right and 96 up of the centre.
+        var script = Host.UseScript();
+        script.Tap(2, new Vector2(270 + 54, 480 + 96));
+        script.Tap(5, new Vector2(10, 10));
+        Host.Step(8);
+        Assert.Equal(1, handler.Taps);
+    }
+
     private sealed class TapRecorder : Component, ITapHandler
     {
         public int Taps;
