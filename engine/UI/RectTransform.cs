@@ -172,8 +172,9 @@ public sealed class RectTransform : Component
     {
         if (m_DrivingCanvas is { } canvas && canvas.DrivesLayout)
         {
+            // Centred like the canvas's placement on the screen, whatever pivot it was given.
             var size = canvas.Size;
-            m_Rect = new Rect(-size * m_Pivot, size);
+            m_Rect = new Rect(-size * 0.5f, size);
             return;
         }
 

@@ -122,7 +122,8 @@ public class RichTextLabel : Graphic
         for (int p = 0; p < m_Pieces.Count; p++)
         {
             var piece = m_Pieces[p];
-            piece.Text = s.Substring(piece.Start, piece.Length);
+            // Runs of spaces alone draw nothing; they only moved the pen.
+            piece.Text = s.AsSpan(piece.Start, piece.Length).IsWhiteSpace() ? "" : s.Substring(piece.Start, piece.Length);
             m_Pieces[p] = piece;
         }
     }
