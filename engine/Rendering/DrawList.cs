@@ -11,6 +11,8 @@ public sealed class DrawList
     private DrawCommand[] m_Items = new DrawCommand[1024];
     private int m_Count;
     private int m_Sequence;
+    private ulong[] m_Keys = Array.Empty<ulong>();
+    private DrawCommand[] m_Scratch = Array.Empty<DrawCommand>();
 
     public int Count => m_Count;
 
@@ -50,7 +52,45 @@ public sealed class DrawList
         return ref c;
     }
 
-    public void Sort() => m_Items.AsSpan(0, m_Count).Sort(s_Compare);
+    /// <summary>
+    /// Puts the commands in draw order. Sorts packed keys rather than the commands themselves, which are large;
+    /// layers and orders outside -32768..32767 are clamped.
+    /// </summary>
+    public void Sort()
+    {
+        int n = m_Count;
+        if (n < 2) return;
+        if (n > (int)IndexMask)
+        {
+            m_Items.AsSpan(0, n).Sort(s_Compare);
+            return;
+        }
+        if (m_Keys.Length < n) m_Keys = new ulong[m_Items.Length];
+        if (m_Scratch.Length < n) m_Scratch = new DrawCommand[m_Items.Length];
+        var items = m_Items;
+        var keys = m_Keys;
+        bool sorted = true;
+        ulong previous = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref var c = ref items[i];
+            // Ties keep the current order, which is the order of adding until something sorted it.
+            ulong key = ((ulong)c.Space << 56) | ((ulong)Biased(c.SortingLayer) << 40) | ((ulong)Biased(c.SortingOrder) << 24) | (uint)i;
+            keys[i] = key;
+            if (key < previous) sorted = false;
+            previous = key;
+        }
+        if (sorted) return;
+        Array.Sort(keys, 0, n);
+        var scratch = m_Scratch;
+        for (int i = 0; i < n; i++) scratch[i] = items[(int)(keys[i] & IndexMask)];
+        m_Scratch = items;
+        m_Items = scratch;
+    }
+
+    private const ulong IndexMask = (1UL << 24) - 1;
+
+    private static ushort Biased(int v) => (ushort)(Math.Clamp(v, short.MinValue, short.MaxValue) + 32768);
 
     /// <summary>World point to reference-screen pixels for the list's camera.</summary>
     public Vector2 WorldToScreen(Vector2 world)
