@@ -5,7 +5,7 @@ namespace Pavo.Engine.UI;
 /// target graphic for the normal, pressed and disabled states; it is disabled when not interactable itself or
 /// when a group above it is not interactable.
 /// </summary>
-public class Button : Component, IPointerPressHandler, IPointerClickHandler
+public class Button : Component, IPointerPressHandler, IPointerClickHandler, IPointerInsideHandler
 {
     [Serialized] private Graphic? m_TargetGraphic;
     [Serialized] private bool m_Interactable = true;
@@ -15,6 +15,7 @@ public class Button : Component, IPointerPressHandler, IPointerClickHandler
 
     private readonly UIEvent m_OnClick = new();
     private bool m_Pressed;
+    private bool m_Inside;
 
     /// <summary>Raised on every click while the button is interactable.</summary>
     public UIEvent OnClick => m_OnClick;
@@ -52,7 +53,8 @@ public class Button : Component, IPointerPressHandler, IPointerClickHandler
         return groups;
     }
 
-    public ButtonState State => !IsInteractable() ? ButtonState.Disabled : m_Pressed ? ButtonState.Pressed : ButtonState.Normal;
+    /// <summary>Pressed while a touch that went down on it is held over it.</summary>
+    public ButtonState State => !IsInteractable() ? ButtonState.Disabled : m_Pressed && m_Inside ? ButtonState.Pressed : ButtonState.Normal;
 
     /// <summary>Clicks the button from code: raises <see cref="OnClick"/> when it is interactable.</summary>
     public void Click()
@@ -80,6 +82,7 @@ public class Button : Component, IPointerPressHandler, IPointerClickHandler
     {
         if (!IsInteractable()) return;
         m_Pressed = true;
+        m_Inside = true;
         ApplyTint();
     }
 
@@ -90,6 +93,12 @@ public class Button : Component, IPointerPressHandler, IPointerClickHandler
     }
 
     void IPointerClickHandler.OnPointerClick(in PointerEvent e) => Click();
+
+    void IPointerInsideHandler.OnPointerInsideChanged(bool inside, in PointerEvent e)
+    {
+        m_Inside = inside;
+        ApplyTint();
+    }
 
     private void ApplyTint()
     {

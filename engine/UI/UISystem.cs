@@ -413,6 +413,7 @@ public sealed class UISystem : EngineSystem, IDrawContributor
         s.Delta = Vector2.Zero;
         s.Dragging = false;
         s.EligibleForClick = true;
+        s.Inside = true;
         int hit = RaycastIndex(position);
         s.PressedOverUI = hit >= 0;
         var g = hit >= 0 ? m_Items[hit].Graphic : null;
@@ -427,6 +428,18 @@ public sealed class UISystem : EngineSystem, IDrawContributor
     {
         s.Delta = position - s.Position;
         s.Position = position;
+        if (s.Press is IPointerInsideHandler && Alive(s.Press) && s.Delta != Vector2.Zero)
+        {
+            int hit = RaycastIndex(position);
+            bool inside = hit >= 0 && ReferenceEquals(FindHandler<IPointerPressHandler>(m_Items[hit].Graphic.SceneObject), s.Press);
+            if (inside != s.Inside)
+            {
+                s.Inside = inside;
+                var e = s.Event();
+                try { ((IPointerInsideHandler)s.Press).OnPointerInsideChanged(inside, e); }
+                catch (Exception ex) { Log.Exception(ex, s.Press); }
+            }
+        }
         if (!Alive(s.Drag)) return;
         float threshold = ((IDragHandler)s.Drag!).UseDragThreshold ? DragThreshold : 0f;
         if (!s.Dragging && s.Delta != Vector2.Zero && Vector2.Distance(position, s.PressPosition) >= threshold)
@@ -513,6 +526,7 @@ public sealed class UISystem : EngineSystem, IDrawContributor
         public bool PressedOverUI;
         public bool Dragging;
         public bool EligibleForClick;
+        public bool Inside;
         public Graphic? PressedGraphic;
         public Component? Press;
         public Component? Click;

@@ -78,4 +78,21 @@ public sealed class ButtonTests : UITestBase
         Assert.Equal(11, m_Clicks);
         Assert.Contains(Logged.Entries, e => e.Message.Contains("boom"));
     }
+
+    [Fact]
+    public void PressedLookOnlyWhileTheTouchIsOverIt()
+    {
+        Script().Touch(0, Screen(0, 0), TouchPhase.Began)
+            .Touch(1, Screen(0, 200), TouchPhase.Moved)
+            .Touch(2, Screen(10, 0), TouchPhase.Moved)
+            .Touch(3, Screen(10, 0), TouchPhase.Ended);
+        var states = new List<ButtonState>();
+        for (int i = 0; i < 4; i++)
+        {
+            Host.Step(1);
+            states.Add(m_Button.State);
+        }
+        Assert.Equal(new[] { ButtonState.Pressed, ButtonState.Normal, ButtonState.Pressed, ButtonState.Normal }, states);
+        Assert.Equal(1, m_Clicks);
+    }
 }
