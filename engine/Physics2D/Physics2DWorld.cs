@@ -243,7 +243,7 @@ public sealed class Physics2DWorld : EngineSystem
     {
         var n = b.m_Native!;
         ApplyBodySettingsIfChanged(b);
-        if (b.Transform.Version != b.m_SyncedVersion) SyncBodyFromTransform(b);
+        if (b.Transform.Version != b.m_SyncedVersion) FollowOrTeleport(b);
 
         var type = n.BodyType;
         if (b.m_HasMoveTarget || b.m_HasMoveRotationTarget)
@@ -292,6 +292,7 @@ public sealed class Physics2DWorld : EngineSystem
         b.m_PreviousPosition = AetherMath.ToEngine(n.Position);
         b.m_PreviousAngle = n.Rotation;
         b.m_WasAwake = n.Awake;
+        b.m_Stepped = true;
     }
 
     /// <summary>
@@ -357,6 +358,31 @@ public sealed class Physics2DWorld : EngineSystem
             t.SetPositionAndRotation(new Vector3(position.X, position.Y, z), rotation);
         }
         b.m_SyncedVersion = t.Version;
+    }
+
+    /// <summary>
+    /// A kinematic body whose transform was moved a little (by a tween, say) travels there during the step, pushing
+    /// what it meets; other bodies, and long jumps, teleport.
+    /// </summary>
+    private void FollowOrTeleport(Rigidbody2D b)
+    {
+        var n = b.m_Native!;
+        if (n.BodyType == BodyType.Kinematic && b.m_Stepped && !b.m_HasMoveTarget && !b.m_HasMoveRotationTarget)
+        {
+            var t = b.Transform;
+            var p = t.Position;
+            var target = new Vector2(p.X, p.Y);
+            if (Vector2.DistanceSquared(target, AetherMath.ToEngine(n.Position)) <= TeleportDistance * TeleportDistance)
+            {
+                b.m_MoveTarget = target;
+                b.m_HasMoveTarget = true;
+                b.m_MoveRotationTarget = AetherMath.AngleZ(t.Rotation);
+                b.m_HasMoveRotationTarget = true;
+                b.m_SyncedVersion = t.Version;
+                return;
+            }
+        }
+        SyncBodyFromTransform(b);
     }
 
     /// <summary>Teleports a body to where its transform is.</summary>
@@ -531,6 +557,7 @@ public sealed class Physics2DWorld : EngineSystem
         b.m_Native = native;
         b.m_SyncedVersion = t.Version;
         b.m_FrozenPosition = new Vector2(p.X, p.Y);
+        b.m_Stepped = false;
         b.m_WorldIndex = m_Bodies.Count;
         m_Bodies.Add(b);
         ApplyBodySettings(b, initial: true);

@@ -5,7 +5,8 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Pavo.Engine.Physics2D;
 
 /// <summary>
-/// A 2D rigid body. After every physics step it places its transform; moving the transform yourself teleports it.
+/// A 2D rigid body. After every physics step it places its transform; moving the transform yourself teleports it
+/// (a kinematic body moved a little travels there instead, pushing what it meets).
 /// Colliders on its object and below (down to another body) move with it. Editor-set fields may be changed at run
 /// time: the change applies at the next physics step (or at once through the methods that need it).
 /// </summary>
@@ -47,6 +48,7 @@ public sealed class Rigidbody2D : Component
     internal Vector2 m_PreviousPosition;
     internal float m_PreviousAngle;
     internal bool m_InterpolationCounted;
+    internal bool m_Stepped;
 
     /// <summary>Linear velocity in metres per second.</summary>
     public Vector2 Velocity

@@ -126,7 +126,25 @@ public sealed class Physics3DWorld : EngineSystem
         var n = b.m_Native!;
         var s = b.CurrentSettings();
         if (s != b.m_Applied) ApplyBodySettings(b, initial: false);
-        if (b.Transform.Version != b.m_SyncedVersion) SyncBodyFromTransform(b);
+        if (b.Transform.Version != b.m_SyncedVersion)
+        {
+            // A kinematic body moved a little travels there during the step, pushing what it meets.
+            var t = b.Transform;
+            if (n.MotionType == MotionType.Kinematic && b.m_Stepped && !b.m_HasMoveTarget && !b.m_HasRotationTarget
+                && Vector3.DistanceSquared(t.Position, JitterMath.ToEngine(n.Position)) <= TeleportDistance * TeleportDistance)
+            {
+                b.m_MoveTarget = t.Position;
+                b.m_HasMoveTarget = true;
+                b.m_RotationTarget = Quaternion.Normalize(t.Rotation);
+                b.m_HasRotationTarget = true;
+                b.m_SyncedVersion = t.Version;
+            }
+            else
+            {
+                SyncBodyFromTransform(b);
+            }
+        }
+        b.m_Stepped = true;
         if (b.m_HasMoveTarget || b.m_HasRotationTarget)
         {
             var target = b.m_HasMoveTarget ? b.m_MoveTarget : JitterMath.ToEngine(n.Position);
@@ -268,6 +286,7 @@ public sealed class Physics3DWorld : EngineSystem
         n.Position = JitterMath.ToJitter(t.Position);
         n.Orientation = JitterMath.ToJitter(Quaternion.Normalize(t.Rotation));
         b.m_SyncedVersion = t.Version;
+        b.m_Stepped = false;
         b.m_WorldIndex = m_Bodies.Count;
         m_Bodies.Add(b);
         ApplyBodySettings(b, initial: true);

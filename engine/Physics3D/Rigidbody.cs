@@ -5,7 +5,8 @@ using Jitter2.LinearMath;
 namespace Pavo.Engine.Physics3D;
 
 /// <summary>
-/// A 3D rigid body. After every physics step it places its transform; moving the transform yourself teleports it.
+/// A 3D rigid body. After every physics step it places its transform; moving the transform yourself teleports it
+/// (a kinematic body moved a little travels there instead, pushing what it meets).
 /// Colliders on its object and below (down to another body) move with it. Editor-set fields may be changed at run
 /// time: the change applies at the next physics step.
 /// </summary>
@@ -39,6 +40,7 @@ public sealed class Rigidbody : Component
     internal bool m_HasRotationTarget;
     internal Quaternion m_RotationTarget;
     internal bool m_KinematicMoved;
+    internal bool m_Stepped;
 
     /// <summary>Linear velocity in metres per second.</summary>
     public Vector3 Velocity

@@ -121,6 +121,25 @@ public sealed class Rigidbody2DTests : Physics2DFixture
     }
 
     [Fact]
+    public void A_kinematic_body_moved_by_its_transform_pushes_with_a_real_velocity()
+    {
+        Box(new Vector2(0, -0.5f), new Vector2(20, 1), "Ground");
+        var door = Box(new Vector2(-1, 0.75f), new Vector2(0.2f, 1.5f), "Door");
+        var doorBody = door.AddComponent<Rigidbody2D>();
+        doorBody.BodyType = RigidbodyType2D.Kinematic;
+        var ball = Ball(new Vector2(0, 0.25f), radius: 0.25f);
+        Steps(20);
+        for (int i = 0; i < 25; i++)
+        {
+            door.Transform.Position += new Vector3(0.04f, 0, 0);
+            Steps(1);
+            if (i == 20) Assert.InRange(doorBody.Velocity.X, 1.99f, 2.01f);
+        }
+        Assert.InRange(door.Transform.Position.X, -0.01f, 0.01f);
+        Assert.True(ball.Transform.Position.X > 0.3f, $"ball at {ball.Transform.Position.X}");
+    }
+
+    [Fact]
     public void Layers_ignored_in_the_matrix_pass_through_each_other()
     {
         World.IgnoreLayerCollision(3, 4);
