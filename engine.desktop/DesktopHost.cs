@@ -99,11 +99,13 @@ public static class DesktopHost
             long now = Stopwatch.GetTimestamp();
             float dt = frames == 0 ? nominal : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             runtime.Frame(dt);
             if (frames > 0)
             {
                 double frameMs = Stopwatch.GetElapsedTime(now).TotalMilliseconds;
                 stats.Add(dt, frameMs - presenter.LastPresentMs, presenter.LastDrawMs);
+                stats.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             }
             frames++;
             // Game code may ask for another frame rate at run time.

@@ -11,6 +11,9 @@ public sealed class FrameStats
 
     public int Frames { get; private set; }
 
+    /// <summary>Bytes allocated on the game thread over the frames counted so far.</summary>
+    public long AllocatedBytes { get; set; }
+
     /// <summary>One frame: its whole length, the milliseconds of game logic (all but presenting) and of issuing the drawing.</summary>
     public void Add(double seconds, double logicMs, double drawMs)
     {
@@ -29,7 +32,7 @@ public sealed class FrameStats
     public string Summary()
     {
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"frames {Frames}, {MeanFps:0.0} fps on average; recent median / 95th percentile ms: frame {Pick(m_Recent)}, logic {Pick(m_Logic)}, drawing {Pick(m_Draw)}");
+            $"frames {Frames}, {MeanFps:0.0} fps on average, {(Frames > 0 ? AllocatedBytes / (double)Frames : 0):0} bytes allocated per frame; recent median / 95th percentile ms: frame {Pick(m_Recent)}, logic {Pick(m_Logic)}, drawing {Pick(m_Draw)}");
     }
 
     private string Pick(double[] values)
