@@ -192,18 +192,26 @@ public sealed class Physics2DWorld : EngineSystem
     {
         if (!Simulate || step <= 0f) return;
         m_LastStep = step;
-        FlushPending();
-        for (int i = 0; i < m_Bodies.Count; i++) PreStepBody(m_Bodies[i], step);
-        for (int i = 0; i < m_Colliders.Count; i++) PreStepCollider(m_Colliders[i], step);
-        for (int i = 0; i < m_Joints.Count; i++) PreStepJoint(m_Joints[i]);
+        try
+        {
+            FlushPending();
+            for (int i = 0; i < m_Bodies.Count; i++) PreStepBody(m_Bodies[i], step);
+            for (int i = 0; i < m_Colliders.Count; i++) PreStepCollider(m_Colliders[i], step);
+            for (int i = 0; i < m_Joints.Count; i++) PreStepJoint(m_Joints[i]);
 
-        Settings.ContinuousPhysics = m_ContinuousBodies > 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        m_World.Step(step);
-        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Settings.ContinuousPhysics = m_ContinuousBodies > 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            m_World.Step(step);
+            SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
-        WriteBodiesParentsFirst();
-        CheckJointBreaks(step);
+            WriteBodiesParentsFirst();
+            CheckJointBreaks(step);
+        }
+        catch (Exception e)
+        {
+            // A failure inside the solver must not end the frame loop; the world tries again next step.
+            Log.Exception(e);
+        }
         m_Contacts.Dispatch();
     }
 
@@ -395,6 +403,12 @@ public sealed class Physics2DWorld : EngineSystem
         var pos = new AVector2(p.X, p.Y);
         float angle = AetherMath.Unwrap(AetherMath.AngleZ(t.Rotation), n.Rotation);
         if (m_World.IsLocked) return;
+        if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y) || !float.IsFinite(angle))
+        {
+            Log.ErrorFormat(b, "Rigidbody2D on '{0}': its transform is not a finite place ({1}); the body stays where it was", b.Name, p);
+            b.m_SyncedVersion = t.Version;
+            return;
+        }
         n.SetTransform(ref pos, angle);
         n.Awake = true;
         b.m_FrozenPosition = new Vector2(p.X, p.Y);

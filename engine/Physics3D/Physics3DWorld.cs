@@ -101,21 +101,29 @@ public sealed class Physics3DWorld : EngineSystem
     protected internal override void OnFixedStep(float step)
     {
         if (!Simulate || step <= 0f) return;
-        FlushPending();
-        for (int i = 0; i < m_Bodies.Count; i++) PreStepBody(m_Bodies[i], step);
-        for (int i = 0; i < m_Colliders.Count; i++) PreStepCollider(m_Colliders[i], step);
-        for (int i = 0; i < m_Joints.Count; i++)
+        try
         {
-            var j = m_Joints[i];
-            if (j.m_Socket is not null && j.CurrentSettings() != j.m_Applied) DestroyNativeJoint(j);
-            if (j.m_Socket is null) TryCreateJoint(j);
+            FlushPending();
+            for (int i = 0; i < m_Bodies.Count; i++) PreStepBody(m_Bodies[i], step);
+            for (int i = 0; i < m_Colliders.Count; i++) PreStepCollider(m_Colliders[i], step);
+            for (int i = 0; i < m_Joints.Count; i++)
+            {
+                var j = m_Joints[i];
+                if (j.m_Socket is not null && j.CurrentSettings() != j.m_Applied) DestroyNativeJoint(j);
+                if (j.m_Socket is null) TryCreateJoint(j);
+            }
+
+            m_Contacts.BeginStep();
+            m_World.Step(step, multiThread: false);
+
+            WriteBodiesParentsFirst();
+            CheckJointBreaks(step);
         }
-
-        m_Contacts.BeginStep();
-        m_World.Step(step, multiThread: false);
-
-        WriteBodiesParentsFirst();
-        CheckJointBreaks(step);
+        catch (Exception e)
+        {
+            // A failure inside the solver must not end the frame loop; the world tries again next step.
+            Log.Exception(e);
+        }
         m_Contacts.Dispatch();
     }
 
@@ -225,10 +233,15 @@ public sealed class Physics3DWorld : EngineSystem
         var n = b.m_Native;
         if (n is null) return;
         var t = b.Transform;
+        b.m_SyncedVersion = t.Version;
+        if (!JitterMath.IsFinite(t.Position))
+        {
+            Log.ErrorFormat(b, "Rigidbody on '{0}': its transform is not a finite place ({1}); the body stays where it was", b.Name, t.Position);
+            return;
+        }
         n.Position = JitterMath.ToJitter(t.Position);
         n.Orientation = JitterMath.ToJitter(Quaternion.Normalize(t.Rotation));
         n.SetActivationState(true);
-        b.m_SyncedVersion = t.Version;
     }
 
     private void PreStepCollider(Collider c, float step)

@@ -49,6 +49,19 @@ public sealed class Rigidbody2DTests : Physics2DFixture
     }
 
     [Fact]
+    public void A_transform_moved_to_no_finite_place_logs_and_the_body_stays()
+    {
+        var ball = Ball(new Vector2(0, 0));
+        var body = ball.GetComponent<Rigidbody2D>()!;
+        body.GravityScale = 0f;
+        Steps(2);
+        ball.Transform.Position = new Vector3(float.NaN, 0, 0);
+        Steps(2);
+        Assert.Equal(Vector2.Zero, body.Position);
+        Assert.Single(Logged.Entries, e => e.Message.StartsWith("Rigidbody2D on 'Ball': its transform is not a finite place"));
+    }
+
+    [Fact]
     public void An_impulse_changes_velocity_by_impulse_over_mass()
     {
         var ball = Ball(new Vector2(0, 0));
