@@ -53,7 +53,11 @@ public sealed class NumberFormatTests : IDisposable
     [Fact]
     public void The_group_separator_follows_the_current_culture()
     {
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        // Built by hand so the test also runs where culture data is not installed.
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        culture.NumberFormat.NumberGroupSeparator = ".";
+        culture.NumberFormat.NumberDecimalSeparator = ",";
+        CultureInfo.CurrentCulture = culture;
 
         Assert.Equal("1.234K", NumberFormat.FormatHuge(1234567));
         Assert.Equal("12,3K", NumberFormat.FormatHuge(12345));
