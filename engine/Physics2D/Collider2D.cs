@@ -39,6 +39,7 @@ public abstract class Collider2D : Component
     internal bool m_Registered;
     internal ShapeSignature2D m_Applied;
     internal bool m_HasApplied;
+    internal Transform? m_AppliedParent;
     internal int m_AppliedLayer;
     internal int m_CarrierVersion;
     internal bool m_CarrierMoving;

@@ -417,6 +417,12 @@ public sealed class Physics2DWorld : EngineSystem
 
     private void PreStepCollider(Collider2D c, float step)
     {
+        if (!ReferenceEquals(c.Transform.Parent, c.m_AppliedParent))
+        {
+            // Moved in the hierarchy: it may belong to another body now.
+            Rebuild(c);
+            return;
+        }
         var sig = c.ComputeSignature(c.m_Body);
         if (!c.m_HasApplied || !ShapeSignature2D.Same(in sig, in c.m_Applied))
         {
@@ -743,6 +749,7 @@ public sealed class Physics2DWorld : EngineSystem
         var sig = c.ComputeSignature(body);
         c.m_Applied = sig;
         c.m_HasApplied = true;
+        c.m_AppliedParent = c.Transform.Parent;
         Body native;
         if (body is not null)
         {

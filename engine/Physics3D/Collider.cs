@@ -26,6 +26,7 @@ public abstract class Collider : Component
     internal int m_WorldIndex = -1;
     internal ColliderSignature m_Applied;
     internal bool m_HasApplied;
+    internal Transform? m_AppliedParent;
     internal bool m_AppliedTrigger;
     internal int m_CarrierVersion;
     internal bool m_CarrierMoving;

@@ -246,6 +246,12 @@ public sealed class Physics3DWorld : EngineSystem
 
     private void PreStepCollider(Collider c, float step)
     {
+        if (!ReferenceEquals(c.Transform.Parent, c.m_AppliedParent))
+        {
+            // Moved in the hierarchy: it may belong to another body now.
+            Rebuild(c);
+            return;
+        }
         var sig = c.ComputeSignature(c.m_Body);
         if (!c.m_HasApplied || !ColliderSignature.Same(in sig, in c.m_Applied))
         {
@@ -417,6 +423,7 @@ public sealed class Physics3DWorld : EngineSystem
         var sig = c.ComputeSignature(body);
         c.m_Applied = sig;
         c.m_HasApplied = true;
+        c.m_AppliedParent = c.Transform.Parent;
         RigidBody native;
         if (body is not null)
         {

@@ -19,6 +19,20 @@ public sealed class NestedBodiesAndLayersTests : Physics2DFixture
     }
 
     [Fact]
+    public void A_collider_parented_under_a_body_joins_it()
+    {
+        var body = Ball(new Vector2(0, 5), 0.1f, "Body");
+        var loose = Box(new Vector2(1, 5), new Vector2(0.2f, 0.2f), "Loose");
+        Steps(1);
+        Assert.Null(loose.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
+        loose.Transform.SetParent(body.Transform, worldPositionStays: true);
+        Steps(25);
+        Assert.Same(body.GetComponent<Rigidbody2D>(), loose.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
+        Assert.Equal(2, body.GetComponent<Rigidbody2D>()!.AttachedColliderCount);
+        Assert.True(loose.Transform.Position.Y < 4.5f, "it falls with the body");
+    }
+
+    [Fact]
     public void A_door_that_stopped_moving_lets_the_bodies_against_it_sleep()
     {
         Box(new Vector2(0, -0.5f), new Vector2(20, 1), "Ground");
