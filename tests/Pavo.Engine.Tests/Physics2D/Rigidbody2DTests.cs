@@ -204,17 +204,37 @@ public sealed class Rigidbody2DTests : Physics2DFixture
         Assert.True(o.GetComponent<BoxCollider2D>()!.IsInWorld);
     }
 
-    [Fact]
-    public void A_capsule_rests_on_its_round_end()
+    public static TheoryData<string, float> Shapes => new()
     {
-        Box(new Vector2(0, 0), new Vector2(4, 1), "Ground");
-        var o = new SceneObject("Capsule");
+        { "circle r 0.25", 0.25f },
+        { "box 1 x 1", 0.5f },
+        { "box 1 x 1, edge radius 0.1", 0.6f },
+        { "capsule 0.5 x 1.5 upright", 0.75f },
+        { "capsule 1.5 x 0.5 lying", 0.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Each_shape_rests_at_its_half_height_on_the_ground(string shape, float halfHeight)
+    {
+        Box(new Vector2(0, 0), new Vector2(6, 1), "Ground");
+        var o = new SceneObject(shape);
         o.Transform.Position = new Vector3(0, 2, 0);
-        var body = o.AddComponent<Rigidbody2D>();
-        body.Constraints = RigidbodyConstraints2D.FreezeRotation;
-        o.AddComponent<CapsuleCollider2D>().Size = new Vector2(0.5f, 1.5f);
+        o.AddComponent<Rigidbody2D>().Constraints = RigidbodyConstraints2D.FreezeRotation;
+        switch (shape)
+        {
+            case "circle r 0.25": o.AddComponent<CircleCollider2D>().Radius = 0.25f; break;
+            case "box 1 x 1": o.AddComponent<BoxCollider2D>(); break;
+            case "box 1 x 1, edge radius 0.1": o.AddComponent<BoxCollider2D>().EdgeRadius = 0.1f; break;
+            case "capsule 0.5 x 1.5 upright": o.AddComponent<CapsuleCollider2D>().Size = new Vector2(0.5f, 1.5f); break;
+            default:
+                var c = o.AddComponent<CapsuleCollider2D>();
+                c.Size = new Vector2(1.5f, 0.5f);
+                c.Direction = CapsuleDirection2D.Horizontal;
+                break;
+        }
         Steps(100);
-        Assert.InRange(o.Transform.Position.Y, 0.5f + 0.75f - 0.03f, 0.5f + 0.75f + 0.03f);
+        Assert.InRange(o.Transform.Position.Y, 0.5f + halfHeight - 0.03f, 0.5f + halfHeight + 0.03f);
     }
 
     [Fact]
