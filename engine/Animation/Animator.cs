@@ -29,6 +29,10 @@ public sealed class Animator : Component
     [NonSerialized] private TrackBinding[][] m_Bindings = Array.Empty<TrackBinding[]>();
     [NonSerialized] private int m_State = -1;
     [NonSerialized] private float m_StateTime;
+    [NonSerialized] private int m_FromState = -1;
+    [NonSerialized] private float m_FromTime;
+    [NonSerialized] private float m_FadeElapsed;
+    [NonSerialized] private float m_FadeDuration;
     [NonSerialized] private List<string>? m_Warned;
 
     /// <summary>Name of the current state; empty without one.</summary>
@@ -45,6 +49,9 @@ public sealed class Animator : Component
     public float CurrentStateTime => m_StateTime;
 
     public bool IsInState(string name) => CurrentStateName == name;
+
+    /// <summary>True while a transition with a duration fades from the previous state into the current one.</summary>
+    public bool IsInTransition => m_FromState >= 0;
 
     protected override void Awake() => EnsureBound();
 
@@ -122,12 +129,19 @@ public sealed class Animator : Component
         EnsureBound();
         var controller = m_Bound;
         if (controller is null || m_State < 0) return;
+        float dt = float.IsFinite(deltaTime) && deltaTime > 0f ? deltaTime * Speed : 0f;
         var state = controller.States[m_State];
-        if (string.IsNullOrEmpty(state.TimeParameter))
+        if (string.IsNullOrEmpty(state.TimeParameter)) m_StateTime += dt * state.Speed;
+        if (m_FromState >= 0)
         {
-            if (float.IsFinite(deltaTime) && deltaTime > 0f) m_StateTime += deltaTime * Speed * state.Speed;
+            m_FromTime += dt * controller.States[m_FromState].Speed;
+            m_FadeElapsed += dt;
+            if (m_FadeElapsed >= m_FadeDuration) m_FromState = -1;
         }
-        TryTransition(controller);
+        else
+        {
+            TryTransition(controller);
+        }
         Sample();
     }
 
@@ -150,7 +164,16 @@ public sealed class Animator : Component
                 if (t.HasExitTime && NormalizedTime(controller) < t.ExitTime) continue;
                 if (!ConditionsHold(controller, t)) continue;
                 ConsumeTriggers(controller, t);
+                int from = m_State;
+                float fromTime = m_StateTime;
                 Enter(to);
+                if (t.Duration > 0f && float.IsFinite(t.Duration))
+                {
+                    m_FromState = from;
+                    m_FromTime = fromTime;
+                    m_FadeElapsed = 0f;
+                    m_FadeDuration = t.Duration;
+                }
                 return;
             }
         }
@@ -202,21 +225,36 @@ public sealed class Animator : Component
     {
         m_State = state;
         m_StateTime = 0f;
+        m_FromState = -1;
     }
 
     private void Sample()
     {
         var controller = m_Bound;
         if (controller is null || m_State < 0) return;
-        var state = controller.States[m_State];
+        if (m_FromState >= 0)
+        {
+            // The old state is laid down first; the new one is then mixed over whatever the targets hold.
+            SampleState(controller, m_FromState, ref m_FromTime, 1f);
+            SampleState(controller, m_State, ref m_StateTime, Math.Clamp(m_FadeElapsed / m_FadeDuration, 0f, 1f));
+        }
+        else
+        {
+            SampleState(controller, m_State, ref m_StateTime, 1f);
+        }
+    }
+
+    private void SampleState(AnimatorController controller, int index, ref float stateTime, float weight)
+    {
+        var state = controller.States[index];
         var clip = state.Clip;
         if (clip is null || clip.IsDestroyed) return;
-        float time = m_StateTime;
+        float time = stateTime;
         if (!string.IsNullOrEmpty(state.TimeParameter))
         {
             int p = controller.IndexOfParameter(state.TimeParameter);
             time = p >= 0 ? m_Floats[p] : 0f;
-            m_StateTime = time;
+            stateTime = time;
         }
         float length = clip.Length;
         if (clip.Loop && length > 0f)
@@ -224,13 +262,14 @@ public sealed class Animator : Component
             time %= length;
             if (time < 0f) time += length;
         }
-        var bindings = m_Bindings[m_State];
-        for (int i = 0; i < bindings.Length; i++) Apply(ref bindings[i], time);
+        var bindings = m_Bindings[index];
+        for (int i = 0; i < bindings.Length; i++) Apply(ref bindings[i], time, weight);
     }
 
-    private static void Apply(ref TrackBinding b, float time)
+    private static void Apply(ref TrackBinding b, float time, float weight)
     {
         var v = b.Track.Sample(time);
+        if (weight < 1f) v = Vector4.Lerp(Current(ref b), v, weight);
         switch (b.Track.Property)
         {
             case AnimatedProperty.LocalPosition:
@@ -253,6 +292,30 @@ public sealed class Animator : Component
                 break;
         }
     }
+
+    /// <summary>What the target holds now, in the track's value layout.</summary>
+    private static Vector4 Current(ref TrackBinding b)
+    {
+        switch (b.Track.Property)
+        {
+            case AnimatedProperty.LocalPosition:
+                return b.Transform ? new Vector4(b.Transform!.LocalPosition, 0f) : Vector4.Zero;
+            case AnimatedProperty.LocalEulerAngles:
+                return b.Transform ? new Vector4(b.Transform!.LocalEulerAngles, 0f) : Vector4.Zero;
+            case AnimatedProperty.LocalScale:
+                return b.Transform ? new Vector4(b.Transform!.LocalScale, 0f) : Vector4.Zero;
+            case AnimatedProperty.RendererColor:
+                return b.Renderer ? ToVector(b.Renderer!.Color) : Vector4.Zero;
+            case AnimatedProperty.MaterialFloat:
+                return b.Renderer ? new Vector4(b.Renderer!.Material.GetFloat(b.Track.PropertyName), 0f, 0f, 0f) : Vector4.Zero;
+            case AnimatedProperty.MaterialColor:
+                return b.Renderer ? ToVector(b.Renderer!.Material.GetColor(b.Track.PropertyName)) : Vector4.Zero;
+            default:
+                return Vector4.Zero;
+        }
+    }
+
+    private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
 
     private int Parameter(string name, AnimatorParameterType type)
     {

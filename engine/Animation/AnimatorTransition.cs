@@ -16,6 +16,9 @@ public sealed class AnimatorTransition
 
     public float ExitTime = 1f;
 
+    /// <summary>Seconds over which the new state fades in over the old one; 0 switches at once.</summary>
+    public float Duration;
+
     /// <summary>An any-state transition may re-enter the state it leads to.</summary>
     public bool CanTransitionToSelf;
 }

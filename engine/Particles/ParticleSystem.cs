@@ -297,7 +297,10 @@ public sealed class ParticleSystem : Renderer
         ref var p = ref m_Particles[m_Count++];
         float speed = StartSpeed.Pick(random);
         p.Position = Vector3.Transform(new Vector3(position, 0f), toSim);
-        p.Velocity = Vector3.TransformNormal(new Vector3(direction * speed, 0f), toSim);
+        // The transform's scale stretches where particles start, not how fast they fly.
+        var heading = Vector3.TransformNormal(new Vector3(direction, 0f), toSim);
+        float len = heading.Length();
+        p.Velocity = len > 1e-6f ? heading * (speed / len) : Vector3.Zero;
         p.Age = 0f;
         p.Lifetime = MathF.Max(StartLifetime.Pick(random), 0.0001f);
         p.Size = StartSize.Pick(random);

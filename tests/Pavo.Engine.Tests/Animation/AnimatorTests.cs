@@ -178,6 +178,26 @@ public sealed class AnimatorTests : EngineTestBase
     }
 
     [Fact]
+    public void TransitionWithADurationFadesIntoTheNewState()
+    {
+        var c = Controller(("Closed", ScaleClip(1, 1)), ("Open", ScaleClip(3, 3)));
+        Param(c, "open", AnimatorParameterType.Trigger);
+        Transition(c, "Closed", "Open", "open", AnimatorConditionMode.If);
+        c.Transitions[0].Duration = 0.4f;
+        var a = Animate(c, "valve");
+        a.SetTrigger("open");
+        Host.Step();
+        Assert.True(a.IsInState("Open"));
+        Assert.True(a.IsInTransition);
+        Assert.Equal(1f, a.Transform.LocalScale.X, 3);
+        Host.Step(2);
+        Assert.Equal(2f, a.Transform.LocalScale.X, 3);
+        Host.Step(3);
+        Assert.False(a.IsInTransition);
+        Assert.Equal(3f, a.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void ExitTimeTransitionWaitsForTheClip()
     {
         var c = Controller(("Open", ScaleClip(1, 2, length: 1f)), ("Opened", ScaleClip(5, 5)));
