@@ -6,7 +6,8 @@ namespace Pavo.Engine.Physics3D;
 /// <summary>
 /// A ball-and-socket joint for limbs: the body of its object hangs from the connected body (or the world) at
 /// <see cref="Anchor"/>, may twist about <see cref="Axis"/> between the low and high twist limits and swing away
-/// from it up to the swing limits; springs soften the limits. It breaks, and is destroyed, beyond
+/// from it: about <see cref="SwingAxis"/> up to <see cref="Swing1Limit"/>, about the axis across both up to
+/// <see cref="Swing2Limit"/>; springs soften the limits. It breaks, and is destroyed, beyond
 /// <see cref="BreakForce"/> or <see cref="BreakTorque"/>; components implementing <see cref="IJointBreakHandler"/> hear of it.
 /// </summary>
 public sealed class CharacterJoint : Component
@@ -53,7 +54,7 @@ public sealed class CharacterJoint : Component
     internal int m_WorldIndex = -1;
     internal BallSocket? m_Socket;
     internal TwistAngle? m_Twist;
-    internal ConeLimit? m_Swing;
+    internal EllipticalConeLimit? m_Swing;
     internal Rigidbody? m_Body;
     internal Rigidbody? m_NativeConnected;
     internal bool m_Broken;

@@ -567,9 +567,13 @@ public sealed class Physics3DWorld : EngineSystem
         float low = Finite(j.LowTwistLimit.Limit, -20f), high = Finite(j.HighTwistLimit.Limit, 70f);
         if (high < low) (low, high) = (high, low);
         twist.Initialize(JitterMath.ToJitter(axis), JitterMath.ToJitter(axis), AngularLimit.FromDegree(Math.Clamp(low, -179f, 179f), Math.Clamp(high, -179f, 179f)));
-        var swing = m_World.CreateConstraint<ConeLimit>(other, own3);
-        float cone = Math.Clamp(MathF.Max(MathF.Abs(Finite(j.Swing1Limit.Limit, 40f)), MathF.Abs(Finite(j.Swing2Limit.Limit, 40f))), 0f, 179f);
-        swing.Initialize(JitterMath.ToJitter(axis), AngularLimit.FromDegree(0f, cone));
+        // Tilting towards the swing axis turns about the axis across both (swing 2); tilting across it turns about the swing axis (swing 1).
+        var swingAxis = t.TransformDirection(j.SwingAxis);
+        swingAxis -= axis * Vector3.Dot(swingAxis, axis);
+        swingAxis = SafeNormalize(swingAxis, MathF.Abs(axis.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitY)) : Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitX)));
+        var swing = m_World.CreateConstraint<EllipticalConeLimit>(other, own3);
+        swing.Initialize(JitterMath.ToJitter(axis), JitterMath.ToJitter(swingAxis),
+            AngularLimit.FromDegree(0f, SwingLimit(j.Swing2Limit)), AngularLimit.FromDegree(0f, SwingLimit(j.Swing1Limit)));
         twist.Softness = LimitSoftness(j.TwistLimitSpring, twist.Softness);
         swing.Softness = LimitSoftness(j.SwingLimitSpring, swing.Softness);
 
@@ -586,6 +590,8 @@ public sealed class Physics3DWorld : EngineSystem
     /// <summary>A spring above 0 softens a limit: the weaker the spring, the further a limb may sink past it.</summary>
     private static float LimitSoftness(SoftJointLimitSpring spring, float fallback)
         => spring.Spring > 0f && float.IsFinite(spring.Spring) ? Math.Clamp(1f / spring.Spring, 1e-4f, 1f) : fallback;
+
+    private static float SwingLimit(SoftJointLimit limit) => Math.Clamp(MathF.Abs(Finite(limit.Limit, 40f)), 0.5f, 177f);
 
     private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
         => v.LengthSquared() > 1e-12f && JitterMath.IsFinite(v) ? Vector3.Normalize(v) : fallback;

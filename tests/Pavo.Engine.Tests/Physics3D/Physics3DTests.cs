@@ -180,6 +180,26 @@ public sealed class Physics3DTests : EngineTestBase
         Assert.InRange(fromHorizontal, 50f, 66f);
     }
 
+    [Theory]
+    [InlineData(60f, 20f, 20f)]
+    [InlineData(20f, 45f, 45f)]
+    public void The_second_swing_limit_holds_a_limb_tilting_towards_the_swing_axis(float swing1, float swing2, float expectedDroop)
+    {
+        // A limb along x with swing axis y droops under gravity towards -y: that turns it about z, the second swing axis.
+        var limb = new SceneObject("Limb");
+        limb.Transform.Position = new Vector3(0.5f, 5, 0);
+        limb.AddComponent<Rigidbody>();
+        limb.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.1f, 0.1f);
+        var joint = limb.AddComponent<CharacterJoint>();
+        joint.Anchor = new Vector3(-0.5f, 0, 0);
+        joint.Swing1Limit = new SoftJointLimit(swing1);
+        joint.Swing2Limit = new SoftJointLimit(swing2);
+        Steps(150);
+        var dir = limb.Transform.Position - new Vector3(0, 5, 0);
+        float droop = MathF.Atan2(-dir.Y, dir.X) * 180f / MathF.PI;
+        Assert.InRange(droop, expectedDroop - 3f, expectedDroop + 3f);
+    }
+
     [Fact]
     public void A_joint_without_a_body_or_with_a_destroyed_one_logs()
     {
