@@ -10,6 +10,10 @@ public struct Particle
     public float Age;
     public float Lifetime;
     public float Size;
+
+    /// <summary>Counter-clockwise degrees, and their change per second.</summary>
+    public float Rotation;
+    public float AngularVelocity;
     public Color Color;
 
     /// <summary>0 when born, 1 when it dies.</summary>

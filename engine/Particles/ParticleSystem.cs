@@ -24,8 +24,14 @@ public sealed class ParticleSystem : Renderer
     public FloatRange StartLifetime = new(5f);
     public FloatRange StartSpeed = new(5f);
 
-    /// <summary>Diameter of new particles in world units.</summary>
+    /// <summary>Diameter of new particles in world units (times the transform's x scale when drawn).</summary>
     public FloatRange StartSize = new(1f);
+
+    /// <summary>Counter-clockwise degrees of new particles (seen on sprites).</summary>
+    public FloatRange StartRotation = new(0f);
+
+    /// <summary>Degrees per second each particle turns.</summary>
+    public FloatRange AngularVelocity = new(0f);
 
     public Color StartColor = Color.White;
 
@@ -304,6 +310,8 @@ public sealed class ParticleSystem : Renderer
         p.Age = 0f;
         p.Lifetime = MathF.Max(StartLifetime.Pick(random), 0.0001f);
         p.Size = StartSize.Pick(random);
+        p.Rotation = StartRotation.Pick(random);
+        p.AngularVelocity = AngularVelocity.Pick(random);
         p.Color = RandomStartColor ? Color.Lerp(StartColor, StartColorAlt, random.Value) : StartColor;
         m_EmittedTotal++;
     }
@@ -325,6 +333,7 @@ public sealed class ParticleSystem : Renderer
             }
             p.Velocity += gravity;
             p.Position += p.Velocity * dt;
+            p.Rotation += p.AngularVelocity * dt;
             i++;
         }
     }
@@ -364,17 +373,19 @@ public sealed class ParticleSystem : Renderer
         var toWorld = SimulationSpace == ParticleSimulationSpace.Local ? Transform.LocalToWorld : Matrix4x4.Identity;
         var sprite = RenderMode == ParticleRenderMode.Sprite && Sprite is { IsDestroyed: false } s ? s : null;
         var shape = sprite is null && RenderMode == ParticleRenderMode.Circle ? DrawShape.Circle : DrawShape.Sprite;
+        float scale = MathF.Abs(Transform.LossyScale.X);
         for (int i = 0; i < m_Count; i++)
         {
             ref var p = ref m_Particles[i];
             float life = p.NormalizedAge;
-            float size = p.Size * (SizeOverLifetimeStart + (SizeOverLifetimeEnd - SizeOverLifetimeStart) * life);
+            float size = scale * p.Size * (SizeOverLifetimeStart + (SizeOverLifetimeEnd - SizeOverLifetimeStart) * life);
             var world = Vector3.Transform(p.Position, toWorld);
             ref var c = ref AddCommand(list, shape);
             c.Position = new Vector2(world.X, world.Y);
             c.Size = shape == DrawShape.Circle ? new Vector2(size * 0.5f, size * 0.5f) : new Vector2(size, size);
             c.Color = c.Color * p.Color * EvaluateColorOverLifetime(life);
             c.Sprite = sprite;
+            c.Rotation = p.Rotation;
         }
     }
 

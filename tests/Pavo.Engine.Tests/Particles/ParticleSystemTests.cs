@@ -151,12 +151,14 @@ public sealed class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void DrawnColourAndSizeFollowTheLifetimeCurves()
+    public void DrawnColourSizeAndTurnFollowTheLifetime()
     {
         var ps = Make(lifetime: 1f);
         ps.StartColor = new Color(1, 1, 1, 1);
         ps.StartSize = new FloatRange(2f);
         ps.SizeOverLifetimeEnd = 0f;
+        ps.StartRotation = new FloatRange(10f);
+        ps.AngularVelocity = new FloatRange(20f);
         ps.ColorOverLifetime.Add(new ParticleColorKey(0f, new Color(1, 0, 0, 1)));
         ps.ColorOverLifetime.Add(new ParticleColorKey(1f, new Color(0, 0, 1, 0)));
         ps.Transform.Position = new Vector3(3, 4, 0);
@@ -169,6 +171,7 @@ public sealed class ParticleSystemTests : EngineTestBase
         Assert.Equal(0.5f, c.Color.B, 3);
         Assert.Equal(0.5f, c.Color.A, 3);
         Assert.Equal(new Vector2(3, 4), c.Position);
+        Assert.Equal(20f, c.Rotation, 3);
     }
 
     [Fact]
