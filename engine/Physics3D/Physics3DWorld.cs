@@ -100,7 +100,7 @@ public sealed class Physics3DWorld : EngineSystem
 
     protected internal override void OnFixedStep(float step)
     {
-        if (!Simulate || step <= 0f) return;
+        if (!Simulate || step <= 0f || m_World.IsDisposed) return;
         try
         {
             FlushPending();
@@ -127,7 +127,16 @@ public sealed class Physics3DWorld : EngineSystem
         m_Contacts.Dispatch();
     }
 
-    protected internal override void OnShutdown() => m_Contacts.Clear();
+    protected internal override void OnShutdown()
+    {
+        // The solver keeps its bodies in native memory: give it back once the scenes are gone.
+        m_Contacts.Clear();
+        m_Bodies.Clear();
+        m_Colliders.Clear();
+        m_Joints.Clear();
+        m_Pending.Clear();
+        if (!m_World.IsDisposed) m_World.Dispose();
+    }
 
     private void PreStepBody(Rigidbody b, float step)
     {
@@ -296,6 +305,7 @@ public sealed class Physics3DWorld : EngineSystem
 
     internal void AddBody(Rigidbody b)
     {
+        if (m_World.IsDisposed) return;
         if (b.m_Native is not null) return;
         b.m_World = this;
         var n = m_World.CreateRigidBody();
@@ -321,6 +331,7 @@ public sealed class Physics3DWorld : EngineSystem
 
     internal void RemoveBody(Rigidbody b)
     {
+        if (m_World.IsDisposed) return;
         var n = b.m_Native;
         if (n is null) return;
         for (int i = 0; i < m_Joints.Count; i++)
@@ -390,6 +401,7 @@ public sealed class Physics3DWorld : EngineSystem
 
     internal void AddCollider(Collider c)
     {
+        if (m_World.IsDisposed) return;
         if (c.m_Registered) return;
         c.m_World = this;
         c.m_Registered = true;
@@ -400,6 +412,7 @@ public sealed class Physics3DWorld : EngineSystem
 
     internal void RemoveCollider(Collider c)
     {
+        if (m_World.IsDisposed) return;
         if (!c.m_Registered) return;
         DetachShape(c);
         DestroyCarrier(c);
@@ -501,6 +514,7 @@ public sealed class Physics3DWorld : EngineSystem
 
     internal void AddJoint(CharacterJoint j)
     {
+        if (m_World.IsDisposed) return;
         if (j.m_WorldIndex >= 0) return;
         j.m_World = this;
         j.m_WorldIndex = m_Joints.Count;
@@ -511,6 +525,7 @@ public sealed class Physics3DWorld : EngineSystem
 
     internal void RemoveJoint(CharacterJoint j)
     {
+        if (m_World.IsDisposed) return;
         if (j.m_WorldIndex < 0) return;
         DestroyNativeJoint(j);
         int last = m_Joints.Count - 1;
