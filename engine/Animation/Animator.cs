@@ -383,6 +383,7 @@ public sealed class Animator : Component
                 controller.States[s] = new AnimatorState { Name = "" };
             }
         }
+        ReportBrokenTransitions(controller);
         if (controller.States.Count == 0) return;
         int first = string.IsNullOrEmpty(controller.DefaultState) ? 0 : controller.IndexOfState(controller.DefaultState);
         if (first < 0)
@@ -391,6 +392,23 @@ public sealed class Animator : Component
             first = 0;
         }
         Enter(first);
+    }
+
+    /// <summary>Names the transitions that can never fire, once when the controller is bound.</summary>
+    private void ReportBrokenTransitions(AnimatorController controller)
+    {
+        for (int i = 0; i < controller.Transitions.Count; i++)
+        {
+            var t = controller.Transitions[i];
+            if (t is null) continue;
+            if (controller.IndexOfState(t.To) < 0)
+                Log.WarningFormat(this, "Animator {0}: transition {1} of {2} leads to the unknown state \"{3}\"", Name, i, controller.Name, t.To);
+            if (!string.IsNullOrEmpty(t.From) && controller.IndexOfState(t.From) < 0)
+                Log.WarningFormat(this, "Animator {0}: transition {1} of {2} starts from the unknown state \"{3}\"", Name, i, controller.Name, t.From);
+            foreach (var c in t.Conditions)
+                if (c is not null && controller.IndexOfParameter(c.Parameter) < 0)
+                    Log.WarningFormat(this, "Animator {0}: transition {1} of {2} tests the unknown parameter \"{3}\"", Name, i, controller.Name, c.Parameter);
+        }
     }
 
     private TrackBinding[] Bind(AnimatorState? state)

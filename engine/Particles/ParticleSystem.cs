@@ -79,6 +79,8 @@ public sealed class ParticleSystem : Renderer
     public Sprite? Sprite;
 
     private const float Gravity = 9.81f;
+    private const float MinimumDuration = 0.01f;
+    private const int MaxCyclesPerStep = 64;
 
     [NonSerialized] private Particle[] m_Particles = Array.Empty<Particle>();
     [NonSerialized] private int m_Count;
@@ -215,10 +217,11 @@ public sealed class ParticleSystem : Renderer
             dt = -m_DelayLeft;
             m_DelayLeft = 0f;
         }
-        float duration = MathF.Max(Duration, 0.0001f);
+        float duration = MathF.Max(Duration, MinimumDuration);
         var toSim = SimulationSpace == ParticleSimulationSpace.World ? Transform.LocalToWorld : Matrix4x4.Identity;
         float left = dt;
-        while (left > 0f && m_Emitting)
+        // A very short looping cycle could otherwise spin many times in one long frame.
+        for (int guard = 0; left > 0f && m_Emitting && guard < MaxCyclesPerStep; guard++)
         {
             float step = MathF.Min(left, duration - m_Time);
             float end = m_Time + step;

@@ -231,6 +231,21 @@ public sealed class AnimatorTests : EngineTestBase
     }
 
     [Fact]
+    public void TransitionsThatCanNeverFireAreNamedWhenBound()
+    {
+        var c = Controller(("Idle", ScaleClip(1, 1)));
+        Transition(c, "Idle", "Nowhere", "open", AnimatorConditionMode.If);
+        Transition(c, "Gone", "Idle", "open", AnimatorConditionMode.If);
+        var a = Animate(c);
+        Host.Step(3);
+        Assert.True(a.IsInState("Idle"));
+        var warnings = Logged.Messages(Pavo.Engine.Logging.LogLevel.Warning).ToList();
+        Assert.Contains(warnings, m => m.Contains("unknown state \"Nowhere\""));
+        Assert.Contains(warnings, m => m.Contains("starts from the unknown state \"Gone\""));
+        Assert.Equal(2, warnings.Count(m => m.Contains("unknown parameter \"open\"")));
+    }
+
+    [Fact]
     public void AnimatorWithoutControllerDoesNothingButSay()
     {
         var a = new SceneObject("empty").AddComponent<Animator>();

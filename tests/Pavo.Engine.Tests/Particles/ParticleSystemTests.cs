@@ -190,6 +190,17 @@ public sealed class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
+    public void ZeroLengthLoopingCycleDoesNotSpinForever()
+    {
+        var ps = Make(lifetime: 10f);
+        ps.Duration = 0f;
+        ps.Bursts.Add(new ParticleBurst { Time = 0f, Count = 1 });
+        ps.Play();
+        Host.Step();
+        Assert.InRange(ps.EmittedTotal, 1, 64);
+    }
+
+    [Fact]
     public void SimulatingAndDrawingAllocateNothing()
     {
         var ps = Make(rate: 500f, lifetime: 0.5f, play: true);
