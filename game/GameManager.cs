@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Globalization;
+using Pavo.Engine;
+using Pavo.Engine.Tweening;
+using Pavo.Engine.UI;
+using Pavo.Framework.AssetEvents;
+using Pavo.Framework.LevelManaging;
+using Pavo.Framework.PrimaryResourceSystem;
+using Pavo.Framework.Singletons;
+
+namespace Brewfall;
+
+/// <summary>
+/// Runs one level: resets its counters, counts its customers, wins when every one of them is fully charged,
+/// loses at the first overdose, shows the panel after a delay and moves on to the next level or replays.
+/// </summary>
+public sealed class GameManager : ComponentSingleton<GameManager>
+{
+    public const string CurrentLevelIndexKey = "CurrentLevelIndex";
+
+    [NonSerialized] public bool isGameRunning = true;
+
+    public AssetEvent? m_OnFullyChargedEvent;
+    public AssetEvent? m_OnOverdoseEvent;
+    public float m_DelayAfterLose = 0.8f;
+    public float m_DelayAfterWin = 0.8f;
+    public CanvasGroup? m_WinUI;
+    public CanvasGroup? m_LoseUI;
+    public IntResource? m_LevelCoinResource;
+    public IntResource? m_WellChargedCounterResource;
+    public IntResource? m_TotalCoinResource;
+    public LevelList? m_LevelList;
+
+    [NonSerialized] public int m_EnemyInScene;
+    [NonSerialized] public int m_WellChargedEnemies;
+
+    private readonly List<ClientGuyManager> m_Scratch = new();
+
+    public GameManager() => m_DontDestroyOnLoad = false;
+
+    /// <summary>The level index kept in the preference store; 0 when absent.</summary>
+    public int m_CurrentLevelIndex
+    {
+        get => Preferences.GetInt(CurrentLevelIndexKey, 0);
+        set => Preferences.SetInt(CurrentLevelIndexKey, value);
+    }
+
+    private string LevelText => m_CurrentLevelIndex.ToString(CultureInfo.InvariantCulture);
+
+    protected override void OnEnable()
+    {
+        if (m_OnFullyChargedEvent is not null) m_OnFullyChargedEvent.Event += OnAnyWellCharged;
+        if (m_OnOverdoseEvent is not null) m_OnOverdoseEvent.Event += OnAnyOverdose;
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_OnFullyChargedEvent is not null) m_OnFullyChargedEvent.Event -= OnAnyWellCharged;
+        if (m_OnOverdoseEvent is not null) m_OnOverdoseEvent.Event -= OnAnyOverdose;
+    }
+
+    protected override void Start()
+    {
+        Time.TimeScale = 1f;
+        Initialize();
+    }
+
+    public void Initialize()
+    {
+        if (m_LevelCoinResource is not null)
+        {
+            m_LevelCoinResource.SetValue(0);
+            m_LevelCoinResource.Save();
+        }
+        if (m_WellChargedCounterResource is not null)
+        {
+            m_WellChargedCounterResource.SetValue(0);
+            m_WellChargedCounterResource.Save();
+        }
+        Runtime.Current.Scenes.FindAll(m_Scratch);
+        m_EnemyInScene = m_Scratch.Count;
+        m_Scratch.Clear();
+        LevelAnalytics.Instance.OnStartLevel(LevelText);
+    }
+
+    public void OnAnyWellCharged()
+    {
+        m_WellChargedEnemies++;
+        if (m_WellChargedEnemies == m_EnemyInScene) FinishGame();
+    }
+
+    public void OnAnyOverdose() => GameOver();
+
+    public void FinishGame() => StartRoutine(EndLevel(m_DelayAfterWin, m_WinUI, won: true));
+
+    public void GameOver() => StartRoutine(EndLevel(m_DelayAfterLose, m_LoseUI, won: false));
+
+    private IEnumerator EndLevel(float delay, CanvasGroup? panel, bool won)
+    {
+        isGameRunning = false;
+        yield return Wait.Seconds(delay);
+        if (panel is not null)
+        {
+            panel.SceneObject.SetActive(true);
+            panel.TweenFade(1f, 0.3f);
+        }
+        if (won) LevelAnalytics.Instance.OnLevelSuccessFinished(LevelText);
+        else LevelAnalytics.Instance.OnLevelFailedFinished(LevelText);
+    }
+
+    public void LoadNextLevel()
+    {
+        if (m_TotalCoinResource is not null && m_LevelCoinResource is not null)
+        {
+            m_TotalCoinResource.SetValue(m_TotalCoinResource.GetValue() + m_LevelCoinResource.GetValue());
+            m_TotalCoinResource.Save();
+        }
+        int n = m_CurrentLevelIndex;
+        int sceneCount = Runtime.Current.Scenes.BuildCount;
+        if (n + 1 > sceneCount)
+        {
+            int r = Rand.Range(1, sceneCount - 1);
+            if (m_LevelList is not null) m_LevelList.CurrentLevelIndex = r;
+            m_CurrentLevelIndex = n + 1;
+        }
+        else if (m_LevelList is not null)
+        {
+            LevelSwitchUtility.SwitchNextLevel(m_LevelList);
+            m_CurrentLevelIndex = m_LevelList.CurrentLevelIndex;
+        }
+    }
+
+    public void ResetLevel()
+    {
+        if (m_LevelList is not null) LevelSwitchUtility.SwitchCurrentLevel(m_LevelList);
+        LevelAnalytics.Instance.OnRestart(m_CurrentLevelIndex);
+    }
+
+    public void PauseLevel() => Time.TimeScale = 0f;
+
+    public void ResumeLevel() => Time.TimeScale = 1f;
+
+    public override void AddActions(Pavo.Framework.GenericEventSystem.ActionList list)
+    {
+        list.Add(LoadNextLevel);
+        list.Add(ResetLevel);
+        list.Add(PauseLevel);
+        list.Add(ResumeLevel);
+    }
+}
