@@ -4,7 +4,7 @@ using Pavo.Engine.Audio;
 using Pavo.Engine.Physics2D;
 using Pavo.Engine.Rendering;
 using Pavo.Engine.Tweening;
-using Pavo.Framework.ComponentAssetLinking;
+using Pavo.Framework.ComponentAssetLinking.Builtins;
 
 namespace Brewfall;
 

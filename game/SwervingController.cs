@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pavo.Engine;
+using Pavo.Engine.Cameras;
 using Pavo.Engine.Rendering;
-using Pavo.Framework.ComponentAssetLinking;
+using Pavo.Framework.ComponentAssetLinking.Builtins;
 
 namespace Brewfall;
 
