@@ -304,8 +304,8 @@ public sealed class Physics2DWorld : EngineSystem
     }
 
     /// <summary>
-    /// Places the transforms of moved bodies. Bodies under other objects go after the roots, shallowest first, so a
-    /// body below another body's object is placed after its parent moved it and keeps its own simulated place.
+    /// Places the transforms of moved bodies. A body below another body's object may be placed before its parent
+    /// moves it; such bodies are placed again until none was carried away (as deep as the nesting goes).
     /// </summary>
     private void WriteBodiesParentsFirst()
     {
@@ -314,30 +314,29 @@ public sealed class Physics2DWorld : EngineSystem
         for (int i = 0; i < m_Bodies.Count; i++)
         {
             var b = m_Bodies[i];
-            if (b.Transform.Parent is null) PostStepBody(b);
-            else nested.Add(b);
+            PostStepBody(b);
+            if (b.Transform.Parent is not null) nested.Add(b);
         }
-        if (nested.Count == 0) return;
-        if (nested.Count > 1) nested.Sort(s_ByDepth);
-        for (int i = 0; i < nested.Count; i++) PostStepBody(nested[i]);
+        for (int pass = 0; pass < 16 && nested.Count > 0; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < nested.Count; i++)
+            {
+                var b = nested[i];
+                if (b.m_Native is null || b.Transform.Version == b.m_SyncedVersion) continue;
+                moved |= PostStepBody(b);
+            }
+            if (!moved) break;
+        }
         nested.Clear();
     }
 
-    private static readonly Comparison<Rigidbody2D> s_ByDepth = (a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform));
-
-    private static int Depth(Transform t)
-    {
-        int d = 0;
-        for (var p = t.Parent; p is not null; p = p.Parent) d++;
-        return d;
-    }
-
-    private void PostStepBody(Rigidbody2D b)
+    private bool PostStepBody(Rigidbody2D b)
     {
         var n = b.m_Native;
-        if (n is null || n.BodyType == BodyType.Static || !n.Enabled) return;
+        if (n is null || n.BodyType == BodyType.Static || !n.Enabled) return false;
         // A sleeping body is placed again only when a parent body just carried its transform away.
-        if (!b.m_WasAwake && !n.Awake && b.Transform.Version == b.m_SyncedVersion) return;
+        if (!b.m_WasAwake && !n.Awake && b.Transform.Version == b.m_SyncedVersion) return false;
         var constraints = b.m_Applied.Constraints;
         if (n.BodyType == BodyType.Dynamic && (constraints & RigidbodyConstraints2D.FreezePosition) != 0)
         {
@@ -349,6 +348,7 @@ public sealed class Physics2DWorld : EngineSystem
             if (p != n.Position) n.SetTransformIgnoreContacts(ref p, n.Rotation);
         }
         WriteTransform(b, AetherMath.ToEngine(n.Position), n.Rotation);
+        return true;
     }
 
     private static void WriteTransform(Rigidbody2D b, Vector2 position, float angle)

@@ -199,42 +199,46 @@ public sealed class Physics3DWorld : EngineSystem
         return new Vector3(delta.X, delta.Y, delta.Z) / s * (angle / step);
     }
 
-    /// <summary>Places moved bodies' transforms, roots first and then shallowest first, so nested bodies keep their simulated places.</summary>
+    /// <summary>
+    /// Places the transforms of moved bodies. A body below another body's object may be placed before its parent
+    /// moves it; such bodies are placed again until none was carried away (as deep as the nesting goes).
+    /// </summary>
     private void WriteBodiesParentsFirst()
     {
-        m_Nested.Clear();
+        var nested = m_Nested;
+        nested.Clear();
         for (int i = 0; i < m_Bodies.Count; i++)
         {
             var b = m_Bodies[i];
-            if (b.Transform.Parent is null) PostStepBody(b);
-            else m_Nested.Add(b);
+            PostStepBody(b);
+            if (b.Transform.Parent is not null) nested.Add(b);
         }
-        if (m_Nested.Count == 0) return;
-        if (m_Nested.Count > 1) m_Nested.Sort(s_ByDepth);
-        for (int i = 0; i < m_Nested.Count; i++) PostStepBody(m_Nested[i]);
-        m_Nested.Clear();
+        for (int pass = 0; pass < 16 && nested.Count > 0; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < nested.Count; i++)
+            {
+                var b = nested[i];
+                if (b.m_Native is null || b.Transform.Version == b.m_SyncedVersion) continue;
+                moved |= PostStepBody(b);
+            }
+            if (!moved) break;
+        }
+        nested.Clear();
     }
 
-    private static readonly Comparison<Rigidbody> s_ByDepth = (a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform));
-
-    private static int Depth(Transform t)
-    {
-        int d = 0;
-        for (var p = t.Parent; p is not null; p = p.Parent) d++;
-        return d;
-    }
-
-    private static void PostStepBody(Rigidbody b)
+    private static bool PostStepBody(Rigidbody b)
     {
         var n = b.m_Native;
-        if (n is null || n.MotionType == MotionType.Static) return;
+        if (n is null || n.MotionType == MotionType.Static) return false;
         var t = b.Transform;
-        if (!n.IsActive && t.Version == b.m_SyncedVersion) return;
+        if (!n.IsActive && t.Version == b.m_SyncedVersion) return false;
         var pos = JitterMath.ToEngine(n.Position);
         var rot = JitterMath.ToEngine(n.Orientation);
         if (t.Parent is null) t.SetLocalPositionAndRotation(pos, rot);
         else t.SetPositionAndRotation(pos, rot);
         b.m_SyncedVersion = t.Version;
+        return true;
     }
 
     internal void SyncBodyFromTransform(Rigidbody b)

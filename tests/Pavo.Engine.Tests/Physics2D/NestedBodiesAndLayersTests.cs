@@ -5,12 +5,23 @@ namespace Pavo.Engine.Tests.Physics2D;
 
 public sealed class NestedBodiesAndLayersTests : Physics2DFixture
 {
-    [Fact]
-    public void A_body_below_another_body_keeps_its_own_simulated_place()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_below_another_body_keeps_its_own_simulated_place(bool parentMadeFirst)
     {
         // A limb body parented under a torso body, each falling on its own: the limb must not be dragged twice.
-        var torso = Ball(new Vector2(0, 10), 0.2f, "Torso");
-        var limb = Ball(new Vector2(3, 10), 0.2f, "Limb");
+        SceneObject torso, limb;
+        if (parentMadeFirst)
+        {
+            torso = Ball(new Vector2(0, 10), 0.2f, "Torso");
+            limb = Ball(new Vector2(3, 10), 0.2f, "Limb");
+        }
+        else
+        {
+            limb = Ball(new Vector2(3, 10), 0.2f, "Limb");
+            torso = Ball(new Vector2(0, 10), 0.2f, "Torso");
+        }
         limb.Transform.SetParent(torso.Transform, worldPositionStays: true);
         Steps(50);
         Assert.InRange(limb.Transform.Position.X, 2.99f, 3.01f);
