@@ -9,7 +9,7 @@ namespace Pavo.Engine.Desktop;
 internal sealed unsafe class ShapeTextures : IDisposable
 {
     public const int DiscSize = 256;
-    private const int RingBuckets = 32;
+    private const int RingBuckets = 128;
 
     private readonly Texture2D?[] m_Rings = new Texture2D?[RingBuckets + 1];
 
