@@ -31,6 +31,11 @@ public static class DesktopHost
             Console.Error.WriteLine("brewfall: a screenshot needs a frame count");
             return 1;
         }
+        if (!DisplayProbe.CanOpenWindow(out var why))
+        {
+            Console.Error.WriteLine($"brewfall: {why}; use --headless, or run under xvfb-run -a");
+            return NoWindow;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (run.Multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Math.Max(1, run.Width), Math.Max(1, run.Height), run.Title);
