@@ -35,6 +35,7 @@ public static class Program
             Seed = app.Seed,
         };
 
+        if (app.Command is not null) return EditorCommandRun.Run(app, options);
         return app.Headless ? HeadlessRun.Run(app, options) : DesktopRun.Run(app, options);
     }
 }

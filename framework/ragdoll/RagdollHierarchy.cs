@@ -5,12 +5,25 @@ namespace Pavo.MerrowRagdoll;
 /// <summary>What both generators do to the hierarchy under them: collect components, label limbs, remove labels.</summary>
 internal static class RagdollHierarchy
 {
-    /// <summary>The components of type T on <paramref name="root"/> and its active descendants, in hierarchy order.</summary>
+    /// <summary>
+    /// The components of type T on <paramref name="root"/> and its active descendants, in hierarchy order. Objects
+    /// count as active by their own flags, so a template (never awake) is walked like the character it makes.
+    /// </summary>
     public static List<T> Collect<T>(SceneObject root) where T : class
     {
         var found = new List<T>();
-        root.GetComponentsInChildren(found);
+        CollectInto(root, found);
         return found;
+    }
+
+    private static void CollectInto<T>(SceneObject o, List<T> found) where T : class
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            if (o.GetComponentAt(i) is T t && !o.GetComponentAt(i).IsDestroyed) found.Add(t);
+        }
+        foreach (var child in o.Transform) CollectInto(child.SceneObject, found);
     }
 
     /// <summary>
