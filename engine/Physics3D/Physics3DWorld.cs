@@ -127,6 +127,37 @@ public sealed class Physics3DWorld : EngineSystem
         m_Contacts.Dispatch();
     }
 
+    /// <summary>Interpolated bodies are shown between their last two steps, extrapolated ones ahead of the last.</summary>
+    protected internal override void OnAnimate()
+    {
+        if (m_World.IsDisposed) return;
+        var time = Runtime.Time;
+        float step = time.FixedDeltaTime;
+        if (step <= 0f) return;
+        float alpha = Math.Clamp((float)((time.Time - time.FixedTime) / step), 0f, 1f);
+        for (int i = 0; i < m_Bodies.Count; i++)
+        {
+            var b = m_Bodies[i];
+            var n = b.m_Native;
+            if (b.Interpolation == RigidbodyInterpolation.None || n is null || !n.IsActive || n.MotionType == MotionType.Static) continue;
+            var pos = JitterMath.ToEngine(n.Position);
+            var rot = JitterMath.ToEngine(n.Orientation);
+            if (b.Interpolation == RigidbodyInterpolation.Interpolate)
+            {
+                pos = Vector3.Lerp(b.m_PreviousPosition, pos, alpha);
+                rot = Quaternion.Slerp(b.m_PreviousRotation, rot, alpha);
+            }
+            else
+            {
+                pos += JitterMath.ToEngine(n.Velocity) * (alpha * step);
+            }
+            var t = b.Transform;
+            if (t.Parent is null) t.SetLocalPositionAndRotation(pos, rot);
+            else t.SetPositionAndRotation(pos, rot);
+            b.m_SyncedVersion = t.Version;
+        }
+    }
+
     protected internal override void OnShutdown()
     {
         // The solver keeps its bodies in native memory: give it back once the scenes are gone.
@@ -162,6 +193,8 @@ public sealed class Physics3DWorld : EngineSystem
             }
         }
         b.m_Stepped = true;
+        b.m_PreviousPosition = JitterMath.ToEngine(n.Position);
+        b.m_PreviousRotation = JitterMath.ToEngine(n.Orientation);
         if (b.m_HasMoveTarget || b.m_HasRotationTarget)
         {
             var target = b.m_HasMoveTarget ? b.m_MoveTarget : JitterMath.ToEngine(n.Position);

@@ -23,7 +23,7 @@ public sealed class Rigidbody : Component
     /// <summary>Moved only by its velocity, <see cref="MovePosition"/> and its transform; pushes dynamic bodies.</summary>
     public bool IsKinematic;
 
-    /// <summary>Stored for tools; 3D transforms are placed at every step.</summary>
+    /// <summary>How the transform is placed between physics steps.</summary>
     public RigidbodyInterpolation Interpolation = RigidbodyInterpolation.None;
 
     public CollisionDetectionMode CollisionDetectionMode = CollisionDetectionMode.Discrete;
@@ -41,6 +41,8 @@ public sealed class Rigidbody : Component
     internal Quaternion m_RotationTarget;
     internal bool m_KinematicMoved;
     internal bool m_Stepped;
+    internal Vector3 m_PreviousPosition;
+    internal Quaternion m_PreviousRotation = Quaternion.Identity;
 
     /// <summary>Linear velocity in metres per second.</summary>
     public Vector3 Velocity

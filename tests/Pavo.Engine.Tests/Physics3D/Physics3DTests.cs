@@ -123,6 +123,22 @@ public sealed class Physics3DTests : EngineTestBase
     }
 
     [Fact]
+    public void An_interpolated_body_is_shown_between_steps()
+    {
+        var ball = Sphere(new Vector3(0, 0, 0));
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
+        Steps(2);
+        body.Velocity = new Vector3(1, 0, 0);
+        Steps(1);
+        float atStep = body.Position.X;
+        Host.FrameSeconds = 0.01f;
+        Host.Step(1);
+        Assert.InRange(ball.Transform.Position.X, 0.001f, atStep - 0.001f);
+    }
+
+    [Fact]
     public void Ignored_layers_pass_through()
     {
         World.IgnoreLayerCollision(0, 6);
