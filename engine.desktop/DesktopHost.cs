@@ -37,7 +37,7 @@ public static class DesktopHost
             return NoWindow;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (run.Multisample ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (run.Multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Math.Max(1, run.Width), Math.Max(1, run.Height), run.Title);
         if (!Raylib.IsWindowReady())
         {
