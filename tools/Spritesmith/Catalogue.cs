@@ -1,0 +1,34 @@
+namespace Brewfall.Spritesmith;
+
+/// <summary>Every sprite the game ships, by file name.</summary>
+public static class Catalogue
+{
+    public static readonly (string name, Func<Canvas> paint)[] All =
+    [
+        ("Circle", ShapeSprites.Circle),
+        ("Capsule", ShapeSprites.Capsule),
+        ("RoundedBox", ShapeSprites.RoundedBox),
+        ("Drop", ItemSprites.Drop),
+        ("Coin", ItemSprites.Coin),
+        ("Head", BodySprites.Head),
+        ("Torso", BodySprites.Torso),
+        ("Arm", BodySprites.Arm),
+        ("Leg", BodySprites.Leg),
+        ("Hair", BodySprites.Hair),
+        ("FaceThirsty", FaceSprites.Thirsty),
+        ("FaceSipping", FaceSprites.Sipping),
+        ("FaceHappy", FaceSprites.Happy),
+        ("FaceCharged", FaceSprites.Charged),
+        ("FaceSick", FaceSprites.Sick),
+        ("Pot", PropSprites.Pot),
+        ("Valve", PropSprites.Valve),
+        ("ButtonCap", PropSprites.ButtonCap),
+        ("Door", PropSprites.Door),
+        ("Funnel", PropSprites.Funnel),
+        ("Hand", PropSprites.Hand),
+        ("Star", ItemSprites.Star),
+        ("Heart", ItemSprites.Heart),
+        ("Bubble", ItemSprites.Bubble),
+        ("Background", BackgroundSprite.Draw),
+    ];
+}
