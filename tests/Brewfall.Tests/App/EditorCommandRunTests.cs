@@ -119,6 +119,21 @@ public sealed class EditorCommandRunTests : IDisposable
     }
 
     [Fact]
+    public void A_command_on_a_scene_edits_the_scene_and_leaves_the_template_alone()
+    {
+        Write("Scenes/Shop", "{ \"objects\": [ { \"template\": \"Prefabs/Customer\", \"name\": \"Guy\", \"position\": [2, 0] } ] }");
+        var template = Read("Prefabs/Customer");
+
+        Assert.Equal(0, Run("Generate Files", "Scenes/Shop"));
+
+        Assert.Equal("", m_Err.ToString());
+        Assert.Contains("created DataAssets/ShopMerrowRagdoll2DConfig.json", m_Out.ToString());
+        Assert.Contains("SingleRagdollSetting", Read("Scenes/Shop"));
+        Assert.Contains("DataAssets/ShopMerrowRagdoll2DConfig", Read("Scenes/Shop"));
+        Assert.Equal(template, Read("Prefabs/Customer"));
+    }
+
+    [Fact]
     public void Removing_all_labels_leaves_a_template_without_them()
     {
         Assert.Equal(0, Run("Generate Files"));

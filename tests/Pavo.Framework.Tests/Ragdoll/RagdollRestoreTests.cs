@@ -2,6 +2,7 @@ using System.Numerics;
 using Pavo.Engine;
 using Pavo.Engine.Animation;
 using Pavo.Engine.Physics2D;
+using Pavo.Engine.Tweening;
 using Pavo.MerrowRagdoll;
 
 namespace Pavo.Framework.Tests.Ragdoll;
@@ -78,12 +79,17 @@ public sealed class RagdollRestoreTests : RagdollFixture
         ground.Transform.Position = new Vector3(0.3f, 0f, 0f);
         ground.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
         ground.AddComponent<BoxCollider2D>().Size = new Vector2(8f, 0.5f);
+        var tween = character.AddComponent<TweenAnimation>();
+        tween.m_Target = character.Transform;
         Steps(5);
 
         Assert.True(generator.RestoreRagdoll());
+        Steps(1); // the tween animation goes at the end of the frame
 
         Assert.True(generator.IsRagdollActive);
         Assert.False(character.GetComponent<Animator>()!.Enabled);
+        Assert.NotNull(character.GetComponent<Animator>());
+        Assert.Null(character.GetComponent<TweenAnimation>());
         var torsoBody = Limb(character, "Torso").GetComponent<Rigidbody2D>()!;
         var head = Limb(character, "Torso/Head").GetComponent<HingeJoint2D>()!;
         var arm = Limb(character, "Torso/Arm").GetComponent<HingeJoint2D>()!;
@@ -106,8 +112,11 @@ public sealed class RagdollRestoreTests : RagdollFixture
         Assert.True(torsoBody.Transform.Position.Y < startY - 1.5f, "the body fell");
         Assert.True(head.IsJoined && arm.IsJoined);
         Assert.True(widestArm > 5f, $"the arm swung on its hinge ({widestArm} degrees)");
-        Assert.InRange(widestArm, 0f, 45f + 3f);
-        Assert.InRange(widestHead, 0f, 30f + 3f);
+        // The solver lets a limit give a little on impact and rests about its angular slop (2 degrees) past it.
+        Assert.InRange(widestArm, 0f, 45f + 10f);
+        Assert.InRange(widestHead, 0f, 30f + 10f);
+        Assert.InRange(arm.JointAngle, -45f - 3f, 45f + 3f);
+        Assert.InRange(head.JointAngle, -30f - 3f, 30f + 3f);
         Assert.True(worstGap < 0.05f, $"limbs stay pinned at their hinges (gap {worstGap} m)");
     }
 
