@@ -24,7 +24,7 @@ public sealed class ZoneReportQuickBenchmark : IQuickBenchmark
 
         var tag = DataAsset.Create<ZoneTag>();
         var drop = new SceneObject("Drop");
-        SerializedFields.Find(typeof(ZoneTagger), "m_Tag")!.SetValue(drop.AddComponent<ZoneTagger>(), tag);
+        drop.AddComponent<ZoneTagger>().m_Tag = tag;
         var middle = new SceneObject("Middle");
         middle.Transform.SetParent(drop.Transform);
         var shape = new SceneObject("Shape");
@@ -34,9 +34,9 @@ public sealed class ZoneReportQuickBenchmark : IQuickBenchmark
         var zone = new SceneObject("Funnel");
         var any = zone.AddComponent<ZoneTriggerAnyEvent2D>();
         var filtered = zone.AddComponent<ZoneTriggerTagEvent2D>();
-        SerializedFields.Find(typeof(ZoneTriggerTagEvent2D), "m_TargetTag")!.SetValue(filtered, tag);
+        filtered.m_TargetTag = tag;
         var both = zone.AddComponent<TriggerCollisionEvent2D>();
-        SerializedFields.Find(typeof(TriggerCollisionEvent2D), "m_AITag")!.SetValue(both, tag);
+        both.m_AITag = tag;
         var sink = new Sink();
         any.OnAnyStayTrigger.AddListener(sink.OnAny);
         filtered.OnTargetTagStayTrigger.AddListener(sink.OnTagged);

@@ -16,11 +16,9 @@ public sealed class MerrowRuntimeRagdollGenerator : Component
     public MerrowRagdollConfigDataAsset? ragdollConfig;
 
     /// <summary>Name of the physics layer that restored limbs are moved to.</summary>
-    [Serialized] internal string m_RagdollPhysicsLayer = "";
+    public string m_RagdollPhysicsLayer = "";
 
     [NonSerialized] private bool m_IsRagdollActive;
-
-    public string RagdollPhysicsLayer => m_RagdollPhysicsLayer;
 
     /// <summary>True once the ragdoll was restored and not stripped since.</summary>
     public bool IsRagdollActive => m_IsRagdollActive;

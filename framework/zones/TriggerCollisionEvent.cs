@@ -10,8 +10,8 @@ namespace Pavo.Framework.ZoneManaging;
 /// </summary>
 public class TriggerCollisionEvent : EventableBehaviour, ITriggerHandler, ICollisionHandler
 {
-    [Serialized] internal ZoneTag? m_PlayerTag;
-    [Serialized] internal ZoneTag? m_AITag;
+    public ZoneTag? m_PlayerTag;
+    public ZoneTag? m_AITag;
 
     public readonly CustomEvent<Transform> OnPlayerEnterTrigger = new();
     public readonly CustomEvent<Transform> OnPlayerExitTrigger = new();

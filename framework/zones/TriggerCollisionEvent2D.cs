@@ -10,8 +10,8 @@ namespace Pavo.Framework.ZoneManaging;
 /// </summary>
 public class TriggerCollisionEvent2D : EventableBehaviour, ITriggerHandler2D, ICollisionHandler2D
 {
-    [Serialized] internal ZoneTag? m_PlayerTag;
-    [Serialized] internal ZoneTag? m_AITag;
+    public ZoneTag? m_PlayerTag;
+    public ZoneTag? m_AITag;
 
     public readonly CustomEvent<Transform> OnPlayerEnterTrigger2D = new();
     public readonly CustomEvent<Transform> OnPlayerExitTrigger2D = new();

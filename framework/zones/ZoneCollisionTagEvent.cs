@@ -7,7 +7,7 @@ namespace Pavo.Framework.ZoneManaging;
 /// <summary>A solid 3D zone that reports objects carrying its target tag touching, resting on or leaving it.</summary>
 public class ZoneCollisionTagEvent : EventableBehaviour, ICollisionHandler
 {
-    [Serialized] internal ZoneTag? m_TargetTag;
+    public ZoneTag? m_TargetTag;
 
     public readonly CustomEvent<Collision> OnTargetTagEnterCollision = new();
     public readonly CustomEvent<Collision> OnTargetTagExitCollision = new();

@@ -7,7 +7,7 @@ namespace Pavo.Framework.ZoneManaging;
 /// <summary>A solid 2D zone that reports objects carrying its target tag touching, resting on or leaving it.</summary>
 public class ZoneCollisionTagEvent2D : EventableBehaviour, ICollisionHandler2D
 {
-    [Serialized] internal ZoneTag? m_TargetTag;
+    public ZoneTag? m_TargetTag;
 
     public readonly CustomEvent<Collision2D> OnTargetTagEnterCollision = new();
     public readonly CustomEvent<Collision2D> OnTargetTagExitCollision = new();

@@ -7,7 +7,7 @@ namespace Pavo.Framework.ZoneManaging;
 /// <summary>A 2D trigger zone that reports objects carrying its target tag entering, staying in or leaving it.</summary>
 public class ZoneTriggerTagEvent2D : EventableBehaviour, ITriggerHandler2D
 {
-    [Serialized] internal ZoneTag? m_TargetTag;
+    public ZoneTag? m_TargetTag;
 
     public readonly CustomEvent<Transform> OnTargetTagEnterTrigger = new();
     public readonly CustomEvent<Transform> OnTargetTagExitTrigger = new();
