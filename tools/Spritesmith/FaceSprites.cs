@@ -87,7 +87,7 @@ public static class FaceSprites
     public static Canvas Sick()
     {
         var c = new Canvas(160, 160);
-        Cheeks(c, Palette.Sick.WithAlpha(0.4f));
+        Cheeks(c, Palette.Sick.WithAlpha(0.3f));
         for (int i = 0; i < 3; i++)
             c.Fill(Sdf.Polyline([V(64 + i * 4, 40 + i * 7), V(96 - i * 4, 40 + i * 7)], 3.5f), Palette.Sick.WithAlpha(0.55f));
         foreach (var eye in Eyes)

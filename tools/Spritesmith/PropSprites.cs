@@ -142,15 +142,15 @@ public static class PropSprites
         var c = new Canvas(96, 96);
         const float line = 5f;
         var finger = Sdf.Capsule(V(36, 14), V(36, 60), 10.5f);
-        var knuckles = Sdf.Union(Sdf.Circle(V(50, 52), 9.5f), Sdf.Circle(V(64, 54), 9.5f), Sdf.Circle(V(77, 58), 8.5f));
-        var fist = Sdf.Box(V(58, 70), V(24, 18), 14f);
-        var hand = Sdf.Union(finger, knuckles, fist);
+        var knuckles = Sdf.Union(Sdf.Circle(V(50, 56), 10f), Sdf.Circle(V(64, 57), 10f), Sdf.Circle(V(77, 61), 9f));
+        var fist = Sdf.Box(V(58, 72), V(24, 17), 14f);
+        var hand = Sdf.Union(finger, Sdf.SmoothUnion(knuckles, fist, 6f));
         Outlined(c, hand, Palette.White, line);
         Crescent(c, Inside(hand, line), V(-5, -6), Palette.Shade);
-        c.Fill(Sdf.Polyline([V(57, 47), V(57, 56)], 3f), Palette.Outline);
-        c.Fill(Sdf.Polyline([V(71, 50), V(71, 59)], 3f), Palette.Outline);
+        c.Fill(Sdf.Polyline([V(57, 49), V(57, 58)], 3f), Palette.Outline);
+        c.Fill(Sdf.Polyline([V(71, 52), V(71, 61)], 3f), Palette.Outline);
         c.Fill(Sdf.Box(V(36, 18), V(4.5f, 4f), 3.5f), Palette.Shade);
-        var thumb = Sdf.Capsule(V(50, 76), V(31, 66), 9f);
+        var thumb = Sdf.Rotate(Sdf.Ellipse(V(45, 76), V(17, 10)), V(45, 76), 0.3f);
         Outlined(c, thumb, Palette.White, line * 0.8f);
         return c;
     }
