@@ -7,8 +7,11 @@ namespace Pavo.Engine.Desktop;
 /// <summary>The window's regular and bold faces, loaded from TrueType at a size that stays smooth when scaled.</summary>
 public sealed class FontSet : ITextMeasurer, IDisposable
 {
-    /// <summary>Pixel size the glyphs are rasterised at.</summary>
-    public const int LoadSize = 48;
+    /// <summary>Pixel size the glyphs are rasterised at when the game is drawn at its reference size.</summary>
+    public const int BaseLoadSize = 48;
+
+    /// <summary>Pixel size the glyphs are rasterised at now; larger when the window is scaled up, so text stays sharp.</summary>
+    public int LoadSize { get; private set; } = BaseLoadSize;
 
     private FontFace m_Regular = null!;
     private FontFace? m_Bold;
@@ -63,14 +66,37 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     {
         face = null!;
         var font = Raylib.LoadFontEx(file, LoadSize, s_Codepoints, s_Codepoints.Length);
+        // Bilinear alone keeps glyphs smooth when scaled up; mipmaps keep them clean when drawn much smaller.
+        if (LoadSize > BaseLoadSize && font.Texture.Id != 0) Raylib.GenTextureMipmaps(ref font.Texture);
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             Log.WarningFormat("Font '{0}' could not be loaded", file);
             return false;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(font.Texture, LoadSize > BaseLoadSize ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         face = new FontFace(font, owned: true);
         return true;
+    }
+
+    /// <summary>
+    /// Rasterises the faces again at a size fit for drawing at <paramref name="scale"/> window pixels per game pixel
+    /// (in steps, so resizing does not reload every frame).
+    /// </summary>
+    internal void FitScale(float scale)
+    {
+        int want = scale <= 1.25f ? BaseLoadSize : scale <= 2.25f ? BaseLoadSize * 2 : BaseLoadSize * 3;
+        if (want == LoadSize || RegularFile is null) return;
+        LoadSize = want;
+        if (TryLoad(RegularFile, out var regular))
+        {
+            m_Regular.Dispose();
+            m_Regular = regular;
+        }
+        if (BoldFile is not null && TryLoad(BoldFile, out var bold))
+        {
+            m_Bold?.Dispose();
+            m_Bold = bold;
+        }
     }
 
     public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold)

@@ -79,6 +79,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var lb = new Letterbox(window, list.ScreenSize);
         Letterbox = lb;
+        m_Fonts.FitScale(lb.Scale);
         Raylib.ClearBackground(RColor.Black);
         m_GameRect = Snap(lb.GameRect);
         Raylib.DrawRectangle((int)m_GameRect.X, (int)m_GameRect.Y, (int)m_GameRect.Z, (int)m_GameRect.W, ToRl(list.BackgroundColor));
