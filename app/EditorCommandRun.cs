@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using System.Text.Json;
 using Pavo.Engine;
 using Pavo.Engine.Content;
@@ -153,7 +154,10 @@ public static class EditorCommandRun
             var labels = new SortedSet<string>(StringComparer.Ordinal);
             if (asset is not null)
             {
-                foreach (var c in EditorCommands.Find(asset, label: null!)) labels.Add(c.Label);
+                foreach (var m in asset.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                {
+                    if (m.GetCustomAttribute<EditorCommandAttribute>() is { } command && m.GetParameters().Length == 0) labels.Add(command.Label);
+                }
                 return labels;
             }
             foreach (var r in Roots()) labels.UnionWith(EditorCommands.Labels(r));

@@ -153,10 +153,12 @@ public sealed class EditorCommandRunTests : IDisposable
 
     [Theory]
     [InlineData("Paint It Red", "Prefabs/Customer", "no editor command \"Paint It Red\" on Prefabs/Customer; it offers \"Add Ragdoll\", \"Generate Files\"")]
+    [InlineData("Generate Files", "DataAssets/CustomerMerrowRagdoll2DConfig", "it offers \"Save\"")]
     [InlineData("Save", "Prefabs/Nobody", "no asset 'Prefabs/Nobody'")]
     [InlineData("Save", "../outside", "no asset '../outside'")]
     public void Nothing_to_run_ends_with_exit_two_and_one_line(string command, string asset, string expected)
     {
+        Write("DataAssets/CustomerMerrowRagdoll2DConfig", "{ \"type\": \"MerrowRagdoll2DConfigDataAsset\" }");
         Assert.Equal(EditorCommandRun.NothingToRun, Run(command, asset));
         var lines = m_Err.ToString().Trim().Split('\n');
         Assert.Single(lines);
