@@ -98,7 +98,7 @@ public sealed class Canvas
         return big;
     }
 
-    /// <summary>Straight-alpha RGBA, 8 bits a channel, rows top to bottom.</summary>
+    /// <summary>Straight-alpha RGBA, 8 bits a channel, rows top to bottom; see-through pixels carry their neighbours' colour.</summary>
     public byte[] ToRgba8()
     {
         var bytes = new byte[Width * Height * 4];
@@ -109,6 +109,7 @@ public sealed class Canvas
             if (bytes[i + 3] == 0) continue;
             for (int k = 0; k < 3; k++) bytes[i + k] = ToByte(m_Px[i + k] / a);
         }
+        ColorBleed.Apply(bytes, Width, Height);
         return bytes;
     }
 

@@ -62,9 +62,8 @@ public sealed class ShippedSpriteTests
     {
         var png = PngImage.Read(File.ReadAllBytes(Path.Combine(Assets, "Sprites", name + ".png")));
         Assert.Equal((width, height), (png.Width, png.Height));
-        byte corner = png.Alpha(0, 0);
         if (name == "Background") Assert.True(png.Rgba.Where((_, i) => i % 4 == 3).All(a => a == 255), "the wall is opaque everywhere");
-        else Assert.Equal(0, corner);
+        else Assert.Equal(0, png.Alpha(0, 0));
     }
 
     [Fact]
@@ -74,6 +73,16 @@ public sealed class ShippedSpriteTests
         Assert.Equal(0, pot.Alpha(110, 124));
         Assert.Equal(255, pot.Alpha(110, 176));
         Assert.Equal(255, pot.Alpha(64, 120));
+    }
+
+    [Theory]
+    [InlineData("Circle", 255, 255, 255)]
+    [InlineData("RoundedBox", 255, 255, 255)]
+    public void SeeThroughPixelsCarryTheEdgeColourSoFilteringDoesNotDarkenEdges(string name, int r, int g, int b)
+    {
+        var png = PngImage.Read(File.ReadAllBytes(Path.Combine(Assets, "Sprites", name + ".png")));
+        Assert.Equal(0, png.Alpha(0, 0));
+        Assert.Equal((r, g, b), (png.Rgba[0], png.Rgba[1], png.Rgba[2]));
     }
 
     [Fact]
