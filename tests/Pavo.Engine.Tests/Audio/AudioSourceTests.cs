@@ -223,6 +223,33 @@ public sealed class AudioSourceTests : EngineTestBase, IDisposable
     }
 
     [Fact]
+    public void ANewBackendTakesOverWhatIsPlayingWhereItIs()
+    {
+        var s = MakeSource(m_OneSecond, loop: true);
+        s.Play();
+        Host.Step(30);
+        s.Pause();
+        var old = Recording;
+        var next = new RecordingAudioBackend();
+        Sound.Backend = next;
+        Assert.Equal(AudioEventKind.Stop, old.Events[^1].Kind);
+        Assert.Equal(new[] { AudioEventKind.Play, AudioEventKind.Pause }, next.Events.Select(e => e.Kind));
+        Assert.Equal(0.5f, next.Events[0].Time, 3);
+        Assert.True(next.Events[0].Settings.Loop);
+    }
+
+    [Fact]
+    public void RecordingKeepsTheNewestEventsWithinItsCapacity()
+    {
+        Recording.Capacity = 4;
+        var s = MakeSource(m_Short);
+        for (int i = 0; i < 5; i++) s.PlayOneShot(m_Short);
+        Assert.InRange(Recording.Events.Count, 1, 4);
+        Assert.True(Recording.Dropped > 0);
+        Assert.Equal(5, Recording.Dropped + Recording.Events.Count);
+    }
+
+    [Fact]
     public void QuitStopsEverything()
     {
         MakeSource(m_OneSecond, loop: true).Play();
