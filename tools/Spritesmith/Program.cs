@@ -30,8 +30,21 @@ public static class Program
             }
             else dir = args[i];
         }
-        Directory.CreateDirectory(dir);
+        try
+        {
+            Paint(dir, sheet, closeup, closeupNames);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the sprites: {e.Message}");
+            return 1;
+        }
+    }
 
+    private static void Paint(string dir, string? sheet, string? closeup, string[] closeupNames)
+    {
+        Directory.CreateDirectory(dir);
         var painted = new List<(string name, Canvas canvas)>();
         foreach (var (name, paint) in Catalogue.All)
         {
@@ -51,7 +64,6 @@ public static class Program
             Png.Write(closeup, ContactSheet.Closeup(painted, closeupNames));
             Console.WriteLine(closeup);
         }
-        return 0;
     }
 
     private static string SpriteAsset(string name) => string.Format(CultureInfo.InvariantCulture,

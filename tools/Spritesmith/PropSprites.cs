@@ -141,17 +141,21 @@ public static class PropSprites
     {
         var c = new Canvas(96, 96);
         const float line = 5f;
-        var finger = Sdf.Capsule(V(36, 14), V(36, 60), 10.5f);
-        var knuckles = Sdf.Union(Sdf.Circle(V(50, 56), 10f), Sdf.Circle(V(64, 57), 10f), Sdf.Circle(V(77, 61), 9f));
-        var fist = Sdf.Box(V(58, 72), V(24, 17), 14f);
-        var hand = Sdf.Union(finger, Sdf.SmoothUnion(knuckles, fist, 6f));
+        var index = Sdf.Capsule(V(36, 14), V(36, 60), 9.5f);
+        var fingers = Sdf.Union(
+            Sdf.Capsule(V(53, 46), V(53, 66), 8.5f),
+            Sdf.Capsule(V(68, 50), V(68, 68), 8f),
+            Sdf.Capsule(V(81, 56), V(81, 70), 7f));
+        var palm = Sdf.Box(V(56, 76), V(27, 15), 13f);
+        var thumb = Sdf.Capsule(V(34, 80), V(17, 62), 8f);
+        var hand = Sdf.SmoothUnion(Sdf.Union(index, fingers, thumb), palm, 3f);
         Outlined(c, hand, Palette.White, line);
         Crescent(c, Inside(hand, line), V(-5, -6), Palette.Shade);
-        c.Fill(Sdf.Polyline([V(57, 49), V(57, 58)], 3f), Palette.Outline);
-        c.Fill(Sdf.Polyline([V(71, 52), V(71, 61)], 3f), Palette.Outline);
-        c.Fill(Sdf.Box(V(36, 18), V(4.5f, 4f), 3.5f), Palette.Shade);
-        var thumb = Sdf.Rotate(Sdf.Ellipse(V(45, 76), V(17, 10)), V(45, 76), 0.3f);
-        Outlined(c, thumb, Palette.White, line * 0.8f);
+        c.Fill(Sdf.Polyline([V(44.5f, 50), V(44.5f, 68)], 3f), Palette.Outline);
+        c.Fill(Sdf.Polyline([V(60.5f, 56), V(60.5f, 70)], 3f), Palette.Outline);
+        c.Fill(Sdf.Polyline([V(75, 62), V(75, 72)], 3f), Palette.Outline);
+        c.Fill(Sdf.Polyline([V(28, 72), V(33, 78)], 3f), Palette.Outline);
+        c.Fill(Sdf.Box(V(36, 15), V(4, 3.5f), 3f), Palette.Shade);
         return c;
     }
 }
