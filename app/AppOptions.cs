@@ -25,5 +25,8 @@ public sealed class AppOptions
 
     public string? CommandAsset { get; set; }
 
+    /// <summary>A recorded solution (drags and taps) played as the input instead of the mouse.</summary>
+    public string? Replay { get; set; }
+
     public bool Help { get; set; }
 }

@@ -17,6 +17,7 @@ public static class CommandLine
           --screenshot PATH   with --frames N: write a PNG of frame N, then quit
           --command NAME      run an editor command (e.g. "Generate Files") on --asset PATH and save it
           --asset PATH        asset path for --command (e.g. Prefabs/Customer)
+          --replay FILE       feed a recorded solution (a level's .solution file) as the input
           --help              show this text
         """;
 
@@ -59,6 +60,10 @@ public static class CommandLine
                 case "--command":
                     if (!TryText(args, ref i, a, out string? command, out error)) return null;
                     o.Command = command;
+                    break;
+                case "--replay":
+                    if (!TryText(args, ref i, a, out string? replay, out error)) return null;
+                    o.Replay = replay;
                     break;
                 case "--asset":
                     if (!TryText(args, ref i, a, out string? asset, out error)) return null;

@@ -23,7 +23,7 @@ public static class DesktopRun
             run.Width = w;
             run.Height = h;
         }
-        return DesktopHost.Run(options, run, runtime => GameBoot.LoadStartScene(runtime, app.Scene));
+        return DesktopHost.Run(options, run, runtime => GameBoot.LoadStartScene(runtime, app.Scene, app.Replay));
     }
 
     private static bool TryParseSize(string text, out int width, out int height)

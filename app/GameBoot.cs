@@ -21,12 +21,26 @@ public static class GameBoot
     }
 
     /// <summary>Loads <paramref name="scene"/> (a build-list name or path), or build index 0, at once; false when it was refused (the reason is logged as one line).</summary>
-    public static bool LoadStartScene(Runtime runtime, string? scene)
+    public static bool LoadStartScene(Runtime runtime, string? scene, string? replay = null)
     {
         RegisterContentTypes();
+        LevelSolution? solution = null;
+        if (replay is not null)
+        {
+            try
+            {
+                solution = LevelSolution.Read(replay);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidDataException)
+            {
+                Log.ErrorFormat("Cannot replay {0}: {1}", replay, e.Message);
+                return false;
+            }
+        }
         var loaded = scene is null
             ? runtime.Scenes.LoadSceneImmediate(0, SceneLoadMode.Single)
             : runtime.Scenes.LoadSceneImmediate(scene, SceneLoadMode.Single);
+        if (loaded is not null && solution is not null) runtime.Input.Source = solution.ToScript(runtime.Time.FrameCount);
         return loaded is not null;
     }
 }

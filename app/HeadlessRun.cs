@@ -9,7 +9,7 @@ public static class HeadlessRun
     public static int Run(AppOptions app, RuntimeOptions options)
     {
         using var host = new HeadlessHost(options);
-        if (!GameBoot.LoadStartScene(host.Runtime, app.Scene)) return GameBoot.StartSceneFailed;
+        if (!GameBoot.LoadStartScene(host.Runtime, app.Scene, app.Replay)) return GameBoot.StartSceneFailed;
         int frames = app.Frames ?? int.MaxValue;
         host.Step(frames);
         host.Quit();

@@ -35,7 +35,7 @@ public static class ContentWriter
         var obj = new JsonObject { ["type"] = ContentTypes.NameOf(type, typeof(DataAsset)) };
         if (asset.KeepLoaded) obj["keepLoaded"] = true;
         var baseline = SerializedFields.CreateInstance(type) ?? throw new ArgumentException($"{type.Name} has no parameterless constructor");
-        ValueWriter.WriteChangedFields(obj, asset, baseline, t => AssetOnly(t, asset), static _ => null);
+        ValueWriter.WriteChangedFields(obj, asset, baseline, (t, _) => AssetOnly(t, asset), static (_, _) => null);
         return JsonText.Format(obj);
     }
 

@@ -17,7 +17,7 @@ public static class JsonRecords
     {
         ArgumentNullException.ThrowIfNull(record);
         var obj = new JsonObject();
-        ValueWriter.WriteFields(obj, record, AssetReference);
+        ValueWriter.WriteFields(obj, record, static (target, _) => AssetReference(target));
         return JsonText.Format(obj, pretty);
     }
 

@@ -165,7 +165,7 @@ internal sealed class TreeWriter
         node["type"] = ContentTypes.NameOf(type, typeof(Component));
         if (!c.EnabledRaw) node["enabled"] = false;
         var baseline = SerializedFields.CreateInstance(type) ?? throw new InvalidOperationException($"{type.Name} has no parameterless constructor and cannot be written");
-        ValueWriter.WriteChangedFields(node, c, baseline, Reference, static _ => null);
+        ValueWriter.WriteChangedFields(node, c, baseline, Reference, static (_, _) => null);
         return node;
     }
 
@@ -192,8 +192,8 @@ internal sealed class TreeWriter
             if (ci.EnabledRaw != cp.EnabledRaw) fields["enabled"] = ci.EnabledRaw;
             foreach (var f in SerializedFields.Of(ci.GetType()))
             {
-                var a = ValueWriter.Write(f.GetValue(ci), f.FieldType, t => Canonical(t, instance));
-                var b = ValueWriter.Write(f.GetValue(cp), f.FieldType, t => Canonical(t, prototype));
+                var a = ValueWriter.Write(f.GetValue(ci), f.FieldType, (t, _) => Canonical(t, instance));
+                var b = ValueWriter.Write(f.GetValue(cp), f.FieldType, (t, _) => Canonical(t, prototype));
                 if (!JsonNode.DeepEquals(a, b)) fields[f.Name] = ValueWriter.Write(f.GetValue(ci), f.FieldType, Reference);
             }
             if (fields.Count == 0) continue;
@@ -217,7 +217,7 @@ internal sealed class TreeWriter
     }
 
     /// <summary>A reference as written: an asset path, or the id of an object (standing for its first component of a type) or of a component.</summary>
-    private JsonNode? Reference(EngineObject target)
+    private JsonNode? Reference(EngineObject target, bool exactComponent)
     {
         var owner = target as SceneObject ?? (target as Component)?.SceneObjectOrNull;
         if (owner is null || !m_InFile.Contains(owner))
@@ -226,7 +226,7 @@ internal sealed class TreeWriter
             if (asset is null) Log.WarningFormat(target, "A reference to {0}, which is neither in the file nor stored in one, is not written", target);
             return asset;
         }
-        EngineObject idTarget = target is Component c && !ReferenceEquals(owner.GetComponent(c.GetType()), c) ? c : owner;
+        EngineObject idTarget = target is Component c && (exactComponent || !ReferenceEquals(owner.GetComponent(c.GetType()), c)) ? c : owner;
         if (m_InstanceOf.TryGetValue(owner, out var instance) && (!ReferenceEquals(owner, instance) || idTarget is Component))
         {
             // Only an instance's root can be named from outside it: write that instance in full.

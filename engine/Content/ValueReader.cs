@@ -32,7 +32,11 @@ internal static class ValueReader
             }
             // A record is read over a copy of its current value: values not named stay, and a default instance
             // shared between objects is never changed in place.
-            object? existing = IsRecord(field.FieldType) ? SerializedFields.CopyValue(field.GetValue(target), field.FieldType, null) : null;
+            // Lists of records are read element by element over their current elements the same way, so an override
+            // can change one member of each element and keep the rest.
+            object? existing = IsRecord(field.FieldType) || IsRecordList(field.FieldType)
+                ? SerializedFields.CopyValue(field.GetValue(target), field.FieldType, null)
+                : null;
             field.SetValue(target, Read(member.Value, field.FieldType, existing, memberPath, ctx));
         }
     }
@@ -84,7 +88,7 @@ internal static class ValueReader
         if ((t.IsArray || t.IsGenericType) && e.ValueKind == JsonValueKind.Null) return null;
         if (t.IsArray && t.GetArrayRank() == 1)
         {
-            var list = ReadList(e, t.GetElementType()!, path, ctx);
+            var list = ReadList(e, t.GetElementType()!, path, ctx, existing as IList);
             var array = Array.CreateInstance(t.GetElementType()!, list.Count);
             for (int i = 0; i < list.Count; i++) array.SetValue(list[i], i);
             return array;
@@ -92,7 +96,7 @@ internal static class ValueReader
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
             var elem = t.GetGenericArguments()[0];
-            var items = ReadList(e, elem, path, ctx);
+            var items = ReadList(e, elem, path, ctx, existing as IList);
             var list = (IList)Activator.CreateInstance(t, items.Count)!;
             foreach (var item in items) list.Add(item);
             return list;
@@ -101,14 +105,21 @@ internal static class ValueReader
         throw ctx.Error(path, $"a storable value; {t.Name} cannot be stored in content");
     }
 
-    private static List<object?> ReadList(JsonElement e, Type elem, string path, ReadContext ctx)
+    private static bool IsRecordList(Type t)
+    {
+        if (t.IsArray) return t.GetArrayRank() == 1 && IsRecord(t.GetElementType()!);
+        return t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && IsRecord(t.GetGenericArguments()[0]);
+    }
+
+    private static List<object?> ReadList(JsonElement e, Type elem, string path, ReadContext ctx, IList? existing)
     {
         if (e.ValueKind != JsonValueKind.Array) throw ctx.Error(path, $"an array of {Name(elem)}, {Describe.Found(e)}");
         var result = new List<object?>(e.GetArrayLength());
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            result.Add(Read(item, elem, null, JsonPath.Index(path, i), ctx));
+            object? over = existing is not null && i < existing.Count && IsRecord(elem) ? existing[i] : null;
+            result.Add(Read(item, elem, over, JsonPath.Index(path, i), ctx));
             i++;
         }
         return result;

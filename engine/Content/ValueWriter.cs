@@ -8,14 +8,14 @@ namespace Pavo.Engine.Content;
 internal static class ValueWriter
 {
     /// <summary>All editor-set fields of <paramref name="source"/>, in declaration order.</summary>
-    public static void WriteFields(JsonObject into, object source, Func<EngineObject, JsonNode?> reference)
+    public static void WriteFields(JsonObject into, object source, ContentReference reference)
     {
         foreach (var f in SerializedFields.Of(source.GetType()))
             into[f.Name] = Write(f.GetValue(source), f.FieldType, reference);
     }
 
     /// <summary>The editor-set fields whose value differs from that of <paramref name="baseline"/>.</summary>
-    public static void WriteChangedFields(JsonObject into, object source, object baseline, Func<EngineObject, JsonNode?> reference, Func<EngineObject, JsonNode?> baselineReference)
+    public static void WriteChangedFields(JsonObject into, object source, object baseline, ContentReference reference, ContentReference baselineReference)
     {
         foreach (var f in SerializedFields.Of(source.GetType()))
         {
@@ -30,12 +30,15 @@ internal static class ValueWriter
 
     [ThreadStatic] private static int t_Depth;
 
-    public static JsonNode? Write(object? value, Type declared, Func<EngineObject, JsonNode?> reference)
+    public static JsonNode? Write(object? value, Type declared, ContentReference reference)
     {
         if (t_Depth >= MaxDepth) throw new InvalidOperationException($"Records nested more than {MaxDepth} deep (a record that contains itself?) cannot be written");
         t_Depth++;
         try
         {
+            // A component named through a field that is not of a component type must be written by its own id:
+            // an object's id would read back as the object itself.
+            if (value is Component c && !c.IsDestroyed && !typeof(Component).IsAssignableFrom(declared)) return reference(c, true);
             return WriteValue(value, reference);
         }
         finally
@@ -44,7 +47,7 @@ internal static class ValueWriter
         }
     }
 
-    private static JsonNode? WriteValue(object? value, Func<EngineObject, JsonNode?> reference)
+    private static JsonNode? WriteValue(object? value, ContentReference reference)
     {
         switch (value)
         {
@@ -61,7 +64,7 @@ internal static class ValueWriter
             case Vector4 v: return Floats(v.X, v.Y, v.Z, v.W);
             case Quaternion q: return Rotation(q);
             case Color c: return ColorNode(c);
-            case EngineObject eo: return eo.IsDestroyed ? null : reference(eo);
+            case EngineObject eo: return eo.IsDestroyed ? null : reference(eo, false);
         }
         var type = value.GetType();
         if (type.IsPrimitive) return JsonValue.Create(Convert.ToDecimal(value, System.Globalization.CultureInfo.InvariantCulture));

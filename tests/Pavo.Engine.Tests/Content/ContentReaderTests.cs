@@ -173,6 +173,24 @@ public sealed class ContentReaderTests : ContentTestBase
     }
 
     [Fact]
+    public void AnOverriddenListOfRecordsKeepsWhatEachElementDoesNotName()
+    {
+        Write("Prefabs/Stepper", @"{'root': {'name': 'Stepper', 'components': [ {'type': 'FixtureSteps', 'm_Steps': [
+            {'count': 0, 'target': {'ref': 'a'}}, {'count': 10, 'target': {'ref': 'b'}} ]} ],
+            'children': [ {'id': 'a', 'name': 'A'}, {'id': 'b', 'name': 'B'} ]}}");
+        Write("Scenes/Steps", @"{'objects': [ {'template': 'Prefabs/Stepper', 'overrides': {'FixtureSteps': {'m_Steps': [ {'count': 1}, {'count': 20}, {'count': 30} ]}}} ]}");
+
+        var scene = Runtime.Scenes.LoadSceneImmediate("Scenes/Steps")!;
+        var root = scene.GetRoot(0);
+        var steps = root.GetComponent<FixtureSteps>()!.m_Steps;
+
+        Assert.Equal(new[] { 1, 20, 30 }, steps.Select(x => x.count));
+        Assert.Same(root.Transform.Find("A")!.SceneObject, steps[0].target);
+        Assert.Same(root.Transform.Find("B")!.SceneObject, steps[1].target);
+        Assert.Null(steps[2].target);
+    }
+
+    [Fact]
     public void TemplatesNestAndATemplateMayNotContainItself()
     {
         Write("Prefabs/Handle", "{'root': {'name': 'Handle', 'components': [ {'type': 'FixtureProbe', 'm_Value': 1} ]}}");

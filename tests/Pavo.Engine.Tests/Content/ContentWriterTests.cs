@@ -73,6 +73,26 @@ public sealed class ContentWriterTests : ContentTestBase
     }
 
     [Fact]
+    public void AComponentNamedThroughAWideFieldReadsBackAsThatComponent()
+    {
+        var root = new SceneObject("Rig");
+        var zone = new SceneObject("Zone");
+        zone.Transform.SetParent(root.Transform, false);
+        var mover = zone.AddComponent<FixtureMover>();
+        var link = root.AddComponent<FixtureLink>();
+        link.m_Any = mover;
+        link.m_Object = zone;
+
+        ContentWriter.WriteTemplate(root, "Prefabs/Linked");
+        var made = Resources.Load<SceneObject>("Prefabs/Linked")!;
+
+        var madeLink = made.GetComponent<FixtureLink>()!;
+        var madeZone = made.Transform.Find("Zone")!.SceneObject;
+        Assert.Same(madeZone.GetComponent<FixtureMover>(), madeLink.m_Any);
+        Assert.Same(madeZone, madeLink.m_Object);
+    }
+
+    [Fact]
     public void InstancesAreWrittenAsOverridesWhileTheyKeepTheirTemplatesShape()
     {
         var shop = Load("Scenes/Shop");

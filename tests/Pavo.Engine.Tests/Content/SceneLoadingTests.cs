@@ -197,23 +197,4 @@ public sealed class SceneLoadingTests : ContentTestBase
         Assert.Null(db.GetLoaded("DataAssets/Chain"));
         Assert.False(db.IsTemplateLoaded("Prefabs/Holder"));
     }
-
-    [Fact]
-    public void ShippedStartSceneLoads()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "assets", "build.json"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var sink = new Logging.MemoryLogSink();
-        var options = new RuntimeOptions { AssetsRoot = Path.Combine(dir!.FullName, "assets") };
-        options.LogSinks.Add(sink);
-        using var host = new Hosting.HeadlessHost(options);
-        var scenes = host.Runtime.Scenes;
-        Assert.Equal("Scenes/Start", scenes.GetBuildScenePath(0));
-        var start = scenes.LoadSceneImmediate(0);
-        Assert.NotNull(start);
-        Assert.Equal("Start", start!.Name);
-        Assert.Empty(sink.Messages(Logging.LogLevel.Error));
-        Runtime.MakeCurrent();
-    }
 }

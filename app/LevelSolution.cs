@@ -1,0 +1,59 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Pavo.Engine.Input;
+
+namespace Brewfall.App;
+
+/// <summary>
+/// A recorded way through a level, kept beside it as "NAME.solution": drags and taps in game-screen pixels
+/// (540 x 960, origin bottom-left) at frames counted from the level's first frame, and the outcome they reach.
+/// </summary>
+public sealed class LevelSolution
+{
+    public List<Drag> Drags { get; set; } = new();
+    public List<Tap> Taps { get; set; } = new();
+
+    /// <summary>"win" or "lose".</summary>
+    public string Expect { get; set; } = "win";
+
+    public int MaxFrames { get; set; } = 1800;
+
+    public sealed class Drag
+    {
+        public int Frame { get; set; }
+        public float[] From { get; set; } = new float[2];
+        public float[] To { get; set; } = new float[2];
+        public int MoveFrames { get; set; } = 8;
+        public int HoldFrames { get; set; }
+    }
+
+    public sealed class Tap
+    {
+        public int Frame { get; set; }
+        public float[] At { get; set; } = new float[2];
+    }
+
+    private static readonly JsonSerializerOptions s_Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    public static LevelSolution Read(string path)
+        => JsonSerializer.Deserialize<LevelSolution>(File.ReadAllText(path), s_Options)
+           ?? throw new InvalidDataException($"{path}: empty solution");
+
+    /// <summary>The script as input frames, shifted so frame 0 is <paramref name="firstFrame"/>.</summary>
+    public ScriptedInput ToScript(int firstFrame)
+    {
+        var script = new ScriptedInput();
+        foreach (var d in Drags)
+            script.Drag(firstFrame + d.Frame, new Vector2(d.From[0], d.From[1]), new Vector2(d.To[0], d.To[1]), d.MoveFrames, d.HoldFrames);
+        foreach (var t in Taps)
+            script.Tap(firstFrame + t.Frame, new Vector2(t.At[0], t.At[1]));
+        return script;
+    }
+}

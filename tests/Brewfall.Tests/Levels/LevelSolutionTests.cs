@@ -1,0 +1,27 @@
+using Brewfall.App;
+namespace Brewfall.Tests.Levels;
+
+/// <summary>Every shipped level is won by its recorded solution; a level change that breaks it fails here.</summary>
+public sealed class LevelSolutionTests
+{
+    public static TheoryData<string> Levels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(LevelPlayer.AssetsRoot, "Scenes"), "*.solution").OrderBy(f => f, StringComparer.Ordinal))
+            data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void RecordedSolutionReachesItsOutcome(string level)
+    {
+        var solution = LevelSolution.Read(LevelPlayer.SolutionPath(level));
+        using var player = new LevelPlayer(level);
+        var outcome = player.Play(solution);
+        var counts = string.Join(", ", player.Customers.Select(c => $"{c.Name}: {c.m_DrankDropsCount}/{c.m_WellChargedCapacity}"));
+        var errors = player.Log.Messages(Pavo.Engine.Logging.LogLevel.Error).ToList();
+        Assert.True(errors.Count == 0, $"{level} logged errors:\n{string.Join("\n", errors.Take(5))}");
+        Assert.True(solution.Expect == outcome, $"{level}: expected {solution.Expect}, got {outcome} ({counts}; spout poured {CoffeeThrower.Instance?.ShotDropCount})");
+    }
+}

@@ -1,0 +1,8 @@
+namespace Pavo.Engine.Tests.Content;
+
+[Serializable]
+public sealed class FixtureStep
+{
+    public int count;
+    public SceneObject? target;
+}

@@ -1,0 +1,6 @@
+namespace Pavo.Engine.Tests.Content;
+
+public sealed class FixtureSteps : Component
+{
+    public FixtureStep[] m_Steps = Array.Empty<FixtureStep>();
+}
