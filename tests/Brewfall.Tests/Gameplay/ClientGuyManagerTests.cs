@@ -7,6 +7,7 @@ using Pavo.Engine.Physics2D;
 using Pavo.Engine.Rendering;
 using Pavo.Framework.AssetEvents;
 using Pavo.Framework.PrimaryResourceSystem;
+using Pavo.MerrowRagdoll;
 using Status = Brewfall.ClientGuyManager.GuyStatus;
 
 namespace Brewfall.Tests.Gameplay;
@@ -214,6 +215,43 @@ public sealed class ClientGuyManagerTests : GameplayTestBase
         Assert.Equal(0, Starts("overdose"));
         Wait(0.35f);
         Assert.Equal(1, Starts("overdose"));
+    }
+
+    [Fact]
+    public void AnOverdoseRestoresTheRagdollFromItsCapturedLimbs()
+    {
+        MerrowRuntimeRagdoll2DGenerator? ragdoll = null;
+        var guy = Guy(g =>
+        {
+            g.m_HasGameOverCondition = true;
+            g.m_WellChargedCapacity = 4;
+            g.m_OverdoseCapacity = 8;
+            g.m_WellChargedCoolDown = 0f;
+            ragdoll = g.SceneObject.AddComponent<MerrowRuntimeRagdoll2DGenerator>();
+            g.m_MerrowRuntimeRagdoll2D = ragdoll;
+        });
+        var torso = Empty("Torso", guy.Transform, new Vector3(0f, 1f, 0f));
+        var torsoBody = torso.AddComponent<Rigidbody2D>();
+        torso.AddComponent<BoxCollider2D>();
+        var arm = Empty("Arm", torso.Transform, new Vector3(0.5f, 1.2f, 0f));
+        arm.AddComponent<Rigidbody2D>();
+        arm.AddComponent<CircleCollider2D>().Radius = 0.2f;
+        arm.AddComponent<HingeJoint2D>().ConnectedBody = torsoBody;
+        ragdoll!.GenerateFiles();
+        ragdoll.RemoveExtraComponents();
+        Assert.Null(arm.GetComponent<Rigidbody2D>());
+
+        DrinkCounted(guy, 7);
+        Assert.False(ragdoll.IsRagdollActive);
+        DrinkCounted(guy, 1);
+
+        Assert.True(ragdoll.IsRagdollActive);
+        Assert.NotNull(arm.GetComponent<Rigidbody2D>());
+        Assert.NotNull(arm.GetComponent<HingeJoint2D>());
+        Assert.Same(guy.Transform, arm.Transform.Parent);
+        Assert.Same(guy.Transform, torso.Transform.Parent);
+        Assert.Equal(new Vector3(0.5f, 1.2f, 0f), arm.Transform.Position);
+        Assert.Empty(Errors);
     }
 
     [Fact]
