@@ -126,7 +126,8 @@ public sealed class CoffeeThrower : Component
     /// <summary>A drop ready to be placed: a new copy of the template while under the limit, else the oldest one recycled.</summary>
     public SceneObject? GetInSceneDrop()
     {
-        if (m_DropsInScene.Count < m_MaxDropsInScene)
+        // A limit below one still keeps one drop: there is nothing to recycle in an empty list.
+        if (m_DropsInScene.Count < Math.Max(1, m_MaxDropsInScene))
         {
             if (m_CoffeeDropPrefab is null) return null;
             var made = EngineObject.Instantiate(m_CoffeeDropPrefab);
