@@ -166,6 +166,19 @@ public sealed class CoffeeThrowerTests : GameplayTestBase
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void ALimitBelowOneStillKeepsOneDropInPlay(int limit)
+    {
+        var spout = Spout(s => s.m_MaxDropsInScene = limit);
+        spout.ThrowCoffeeDrop(0f);
+        var first = Assert.Single(spout.m_DropsInScene);
+        spout.ThrowCoffeeDrop(0f);
+        Assert.Same(first, Assert.Single(spout.m_DropsInScene));
+        Assert.Equal(2f, spout.m_ShotDropCount);
+    }
+
+    [Theory]
     [InlineData(120f, -1f)]
     [InlineData(180f, -1f)]
     [InlineData(90.5f, -1f)]
