@@ -34,7 +34,7 @@ public sealed class ShippedContentTests
         options.LogSinks.Add(log);
         using var host = new HeadlessHost(options);
         GameBoot.RegisterContentTypes();
-        Assert.NotNull(host.Runtime.Scenes.LoadSceneImmediate(scene));
+        Assert.True(host.Runtime.Scenes.LoadSceneImmediate(scene) is not null, string.Join("\n", log.Messages(LogLevel.Error)));
         host.StepSeconds(1f);
         Assert.Empty(log.Messages(LogLevel.Error));
     }
