@@ -212,15 +212,17 @@ public sealed class CoffeeThrowerTests : GameplayTestBase
         Assert.Equal(1f, MathF.Abs(Quaternion.Dot(expected.Rotation, rope.Rotation)), 4);
     }
 
-    [Fact]
-    public void TheCapacityIsTestedBeforeABurstAndTheSwitchSoundsStillPlayOnceItIsUsedUp()
+    [Theory]
+    [InlineData(4f)] // the last burst pours past the capacity
+    [InlineData(6f)] // reaching it exactly ends the pouring too
+    public void TheCapacityIsTestedBeforeABurstAndTheSwitchSoundsStillPlayOnceItIsUsedUp(float capacity)
     {
         var start = Sound("start");
         var stop = Sound("stop");
         var loop = Sound("loop", loop: true);
         var spout = Spout(s =>
         {
-            s.m_CoffeeCapacity = 4f;
+            s.m_CoffeeCapacity = capacity;
             s.m_ScatterMinCount = 3f;
             s.m_ScatterMaxCount = 3f;
             s.m_StartPouringAudio = start;

@@ -77,6 +77,19 @@ public sealed class PushButtonTests : GameplayTestBase
         Assert.Equal(1.1f, Pushed(button), 4);
     }
 
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void ExactlyTheBoundIsNotYetPressed(int hits, bool pressed)
+    {
+        var button = Button();
+        button.m_MovementByDropHit = 0.25f;
+        Hits(button, hits);
+        Host.Step(2);
+        Assert.Equal(pressed, button.m_IsPressed);
+        Assert.Equal(pressed, m_Door.m_IsOpen);
+    }
+
     [Fact]
     public void ASoonerHitStopsTheRunningNudgeWhereItIsAndNudgesFromThere()
     {
