@@ -273,6 +273,21 @@ public sealed class CoffeeThrowerTests : GameplayTestBase
     }
 
     [Fact]
+    public void AboveAHundredFramesASecondBurstsStayAHundredthOfASecondApart()
+    {
+        var spout = Spout();
+        Host.FrameSeconds = 1f / 400f;
+        m_Switch.FireEvent(1f);
+        var bursts = new List<float>();
+        for (int i = 0; i < 80; i++)
+        {
+            if (Burst(spout) > 0) bursts.Add(Now);
+        }
+        Assert.InRange(bursts.Count, 15, 21);
+        for (int i = 1; i < bursts.Count; i++) Assert.True(bursts[i] - bursts[i - 1] >= 0.01f - 1e-4f, (bursts[i] - bursts[i - 1]).ToString());
+    }
+
+    [Fact]
     public void TheSurfaceTiltsWhilePouringAndWobblesBackToRestAfter()
     {
         Spout();

@@ -146,6 +146,47 @@ public sealed class GameManagerTests : GameplayTestBase
     }
 
     [Fact]
+    public void OnceTheLevelIsWonDropsReachingCustomersChangeNothing()
+    {
+        ClientGuyManager Customer(bool canOverdose) => Make<ClientGuyManager>("Guy", g =>
+        {
+            g.m_OnFullyChargedEvent = m_Full;
+            g.m_OnOverdoseEvent = m_Overdose;
+            g.m_LevelCoinResource = m_LevelCoins;
+            g.m_ChargedGuyCounterResource = m_Charged;
+            g.m_HasGameOverCondition = canOverdose;
+            g.m_WellChargedCapacity = 4;
+            g.m_OverdoseCapacity = 5;
+            g.m_WellChargedCoolDown = 0f;
+        });
+        var first = Customer(false);
+        var second = Customer(true);
+        int overdoses = 0;
+        m_Overdose.Event += () => overdoses++;
+        var manager = StartLevel();
+        void Drink(ClientGuyManager guy, int drops)
+        {
+            for (int i = 0; i < drops; i++) guy.OnDrinkDrop(Empty("Drop").Transform);
+        }
+
+        Drink(first, 4);
+        Drink(second, 4);
+        Assert.False(manager.isGameRunning);
+        Assert.Equal(20, m_LevelCoins.GetValue());
+        Assert.Equal(2, m_Charged.GetValue());
+
+        Host.Step(2);
+        Drink(second, 3);
+        Drink(first, 3);
+        Wait(1f);
+        Assert.Equal(4, second.m_DrankDropsCount);
+        Assert.Equal(ClientGuyManager.GuyStatus.WellCharged, second.m_GuyStatus);
+        Assert.Equal(0, overdoses);
+        Assert.Equal(20, m_LevelCoins.GetValue());
+        Assert.Equal(new[] { "start", "complete" }, Progression().Select(p => p.status));
+    }
+
+    [Fact]
     public void ALevelWithoutCustomersIsNeverWonByCharging()
     {
         var manager = StartLevel();
