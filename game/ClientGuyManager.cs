@@ -109,7 +109,8 @@ public sealed class ClientGuyManager : EventableBehaviour
         var center = m_BlackHoleCenter ? m_BlackHoleCenter!.Position : Transform.Position;
         drop.TweenPosition(center, m_BlackHoleTransitionDuration).OnComplete(() => CoffeeThrower.Instance?.DestroyDrop(dropObject));
         drop.TweenScale(0f, m_BlackHoleTransitionDuration);
-        if (Time.GameSeconds > m_WellChargedTime + m_WellChargedCoolDown)
+        // The cool-down follows a full charge only: a long one must not swallow the level's first drops uncounted.
+        if (m_GuyStatus == GuyStatus.NeedToDrink || Time.GameSeconds > m_WellChargedTime + m_WellChargedCoolDown)
         {
             m_DrankDropsCount++;
             UpdateStatus();
