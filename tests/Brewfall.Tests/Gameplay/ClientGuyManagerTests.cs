@@ -153,6 +153,20 @@ public sealed class ClientGuyManagerTests : GameplayTestBase
         Assert.Single(Logged.Entries, e => e.Message == WellChargedLine);
     }
 
+    [Fact]
+    public void ACoolDownLongerThanTheTimeBeforeTheLevelStartedStillCountsTheFirstDrops()
+    {
+        var guy = Guy(g =>
+        {
+            g.m_WellChargedCapacity = 3;
+            g.m_WellChargedCoolDown = 30f;
+        });
+        Drink(guy, 3);
+        Assert.Equal(Status.WellCharged, guy.m_GuyStatus);
+        Drink(guy, 2);
+        Assert.Equal(3, guy.m_DrankDropsCount);
+    }
+
     [Theory]
     [InlineData(true, Status.Overdose)]
     [InlineData(false, Status.WellCharged)]
