@@ -107,8 +107,8 @@ public sealed class ClientGuyManager : EventableBehaviour
         if (dropObject.GetComponent<Collider2D>() is { } collider) EngineObject.Destroy(collider);
         drop.KillTweens();
         var center = m_BlackHoleCenter ? m_BlackHoleCenter!.Position : Transform.Position;
-        drop.TweenPosition(center, m_BlackHoleTransitionDuration).OnComplete(() => CoffeeThrower.Instance?.DestroyDrop(dropObject));
-        drop.TweenScale(0f, m_BlackHoleTransitionDuration);
+        drop.TweenPosition(center, m_BlackHoleTransitionDuration).SetRecyclable().OnComplete(SwallowedDrop.For(dropObject));
+        drop.TweenScale(0f, m_BlackHoleTransitionDuration).SetRecyclable();
         // The cool-down follows a full charge only: a long one must not swallow the level's first drops uncounted.
         if (m_GuyStatus == GuyStatus.NeedToDrink || Time.GameSeconds > m_WellChargedTime + m_WellChargedCoolDown)
         {

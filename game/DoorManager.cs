@@ -23,7 +23,7 @@ public sealed class DoorManager : Component
     {
         if (m_IsOpen) return;
         var target = Transform.Position + m_MoveAxis * m_MovementAmount;
-        Transform.TweenPosition(target, m_OpeningDuration).SetDelay(m_ReactionDelay);
+        Transform.TweenPosition(target, m_OpeningDuration).SetDelay(m_ReactionDelay).SetRecyclable();
         m_IsOpen = true;
         m_AudioSource?.Play();
     }
@@ -31,7 +31,7 @@ public sealed class DoorManager : Component
     public void CloseDoor()
     {
         if (!m_IsOpen) return;
-        Transform.TweenPosition(m_StartPos, m_OpeningDuration).SetDelay(m_ReactionDelay);
+        Transform.TweenPosition(m_StartPos, m_OpeningDuration).SetDelay(m_ReactionDelay).SetRecyclable();
         m_IsOpen = false;
         m_AudioSource?.Play();
     }

@@ -75,7 +75,7 @@ public sealed class PushButton : EventableBehaviour
     private void Nudge(float amount)
     {
         Transform.KillTweens();
-        Transform.TweenPosition(Transform.Position + m_PushDirection * amount, 0.1f);
+        Transform.TweenPosition(Transform.Position + m_PushDirection * amount, 0.1f).SetRecyclable();
     }
 
     protected override void Update()
@@ -116,7 +116,7 @@ public sealed class PushButton : EventableBehaviour
         if (!m_IsPressed) return;
         m_Releasing = true;
         Transform.KillTweens();
-        Transform.TweenPosition(m_StartPos, m_ObstacleButtonUpReturnDuration).SetEase(Ease.Linear).OnComplete(m_OnReturned);
+        Transform.TweenPosition(m_StartPos, m_ObstacleButtonUpReturnDuration).SetEase(Ease.Linear).SetRecyclable().OnComplete(m_OnReturned);
     }
 
     private void FinishRelease()
