@@ -3,7 +3,6 @@ using Pavo.Engine;
 using Pavo.Engine.Animation;
 using Pavo.Engine.Audio;
 using Pavo.Engine.Cameras;
-using Pavo.Engine.Input;
 using Pavo.Engine.Physics2D;
 using Pavo.Framework.ZoneManaging;
 
