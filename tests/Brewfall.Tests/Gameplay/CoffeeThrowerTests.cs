@@ -300,6 +300,15 @@ public sealed class CoffeeThrowerTests : GameplayTestBase
         Assert.Equal(-0.3f, m_Coffee.Material.GetFloat("_Tilt"), 1);
         Wait(0.85f);
         Assert.Equal(0f, m_Coffee.Material.GetFloat("_Tilt"), 4);
+
+        // Pouring again mid-wobble ends the wobble where it is.
+        m_Switch.FireEvent(1f);
+        Wait(0.5f);
+        m_Switch.FireEvent(0f);
+        Wait(0.3f);
+        m_Switch.FireEvent(1f);
+        Wait(1.5f);
+        Assert.Equal(0.3f, m_Coffee.Material.GetFloat("_Tilt"), 4);
     }
 
     [Fact]

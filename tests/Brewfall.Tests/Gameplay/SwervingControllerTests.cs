@@ -59,6 +59,13 @@ public sealed class SwervingControllerTests : GameplayTestBase
 
     private float[] AnglesAt(int frame) => m_Angles.Where(s => s.frame == frame).Select(s => s.value).ToArray();
 
+    [Fact]
+    public void BeforeTheFirstFrameTheSecondMarkerJoinsTheStartMarker()
+    {
+        Assert.Equal(m_Start.Position, m_Second.Position);
+        Assert.Equal(m_Start.Position, m_Line.GetPosition(1));
+    }
+
     [Theory]
     [InlineData(1f, 1f, 45f)]
     [InlineData(-1f, 1f, 135f)]
