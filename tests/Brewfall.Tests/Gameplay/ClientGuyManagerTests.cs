@@ -131,6 +131,8 @@ public sealed class ClientGuyManagerTests : GameplayTestBase
         Assert.Equal(Status.WellCharged, guy.m_GuyStatus);
         Assert.Equal(40, m_Coins.GetValue());
         Assert.Equal(1, m_Charged.GetValue());
+        Assert.NotEqual(40, Preferences.GetInt(m_Coins.StorageId, -1));
+        Assert.NotEqual(1, Preferences.GetInt(m_Charged.StorageId, -1));
         Assert.Equal(1, m_FullReports);
         Assert.True(Logged.Contains(LogLevel.Information, WellChargedLine));
         Assert.True(particle.IsPlaying);
