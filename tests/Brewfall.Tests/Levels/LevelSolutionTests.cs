@@ -1,7 +1,11 @@
 using Brewfall.App;
 namespace Brewfall.Tests.Levels;
 
-/// <summary>Every shipped level is won by its recorded solution; a level change that breaks it fails here.</summary>
+/// <summary>
+/// Every shipped level reaches the outcome of its recorded solutions; a level change that breaks one fails here.
+/// "NAME.solution" and "NAME.VARIANT.solution" (another way through, e.g. one that loses) both replay scene NAME.
+/// </summary>
+[Collection(Gameplay.GameplayCollection.Name)]
 public sealed class LevelSolutionTests
 {
     public static TheoryData<string> Levels()
@@ -17,7 +21,7 @@ public sealed class LevelSolutionTests
     public void RecordedSolutionReachesItsOutcome(string level)
     {
         var solution = LevelSolution.Read(LevelPlayer.SolutionPath(level));
-        using var player = new LevelPlayer(level);
+        using var player = new LevelPlayer(level.Split('.')[0]);
         var outcome = player.Play(solution);
         var counts = string.Join(", ", player.Customers.Select(c => $"{c.Name}: {c.m_DrankDropsCount}/{c.m_WellChargedCapacity}"));
         var errors = player.Log.Messages(Pavo.Engine.Logging.LogLevel.Error).ToList();
