@@ -14,7 +14,8 @@ namespace Brewfall;
 /// </summary>
 public sealed class CoffeeThrower : Component
 {
-    public static CoffeeThrower? Instance;
+    // One runtime runs per thread: a level on another thread has its own spout.
+    [ThreadStatic] public static CoffeeThrower? Instance;
 
     public CameraAssetLink? m_CameraAssetLink;
     public SceneObject? m_CoffeeDropPrefab;
