@@ -312,6 +312,27 @@ public sealed class CoffeeThrowerTests : GameplayTestBase
     }
 
     [Fact]
+    public void ALevelRunningOnAnotherThreadKeepsItsOwnSpout()
+    {
+        var spout = Spout();
+        CoffeeThrower? other = null;
+        var thread = new Thread(() =>
+        {
+            using var host = new Pavo.Engine.Hosting.HeadlessHost(new RuntimeOptions { Seed = 1, LogSinks = { new Pavo.Engine.Logging.MemoryLogSink() } });
+            var o = new SceneObject("Other spout");
+            o.AddComponent<CoffeeThrower>();
+            host.Step(1);
+            other = CoffeeThrower.Instance;
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.NotNull(other);
+        Assert.NotSame(spout, other);
+        Assert.Same(spout, CoffeeThrower.Instance);
+    }
+
+    [Fact]
     public void DestroyDropForgetsAndDestroysTheDrop()
     {
         var spout = Spout();

@@ -1,6 +1,6 @@
 namespace Brewfall.Tests.Gameplay;
 
-/// <summary>The spout's instance is one static for the process, so level tests run one at a time.</summary>
+/// <summary>Ragdoll labels come from one counter for the whole process, so these level tests run on their own.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameplayCollection
 {

@@ -27,7 +27,7 @@ public abstract class GameplayTestBase : IDisposable
         AssetsRoot = Path.Combine(m_Root, "assets");
         Directory.CreateDirectory(DataDirectory);
         Directory.CreateDirectory(AssetsRoot);
-        // The spout's instance is a plain static: a spout of an earlier test must not answer here.
+        // The spout instance is per thread, and threads are reused: a spout of an earlier test must not answer here.
         CoffeeThrower.Instance = null;
         var options = new RuntimeOptions { Seed = seed, DataDirectory = DataDirectory, AssetsRoot = AssetsRoot, AnalyticsSink = Analytics };
         options.LogSinks.Add(Logged);
