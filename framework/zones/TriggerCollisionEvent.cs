@@ -42,39 +42,23 @@ public class TriggerCollisionEvent : EventableBehaviour, ITriggerHandler, IColli
         list.Add(OnAnyExitCollision);
     }
 
-    void ITriggerHandler.OnTriggerEnter(Collider other) => RaiseTrigger(other, OnAnyEnterTrigger, OnPlayerEnterTrigger, OnAIEnterTrigger);
+    void ITriggerHandler.OnTriggerEnter(Collider other) =>
+        ZoneReports.TriggerPlayerOrAI(other.Transform, m_PlayerTag, m_AITag, OnAnyEnterTrigger, OnPlayerEnterTrigger, OnAIEnterTrigger);
 
     void ITriggerHandler.OnTriggerStay(Collider other)
     {
     }
 
-    void ITriggerHandler.OnTriggerExit(Collider other) => RaiseTrigger(other, OnAnyExitTrigger, OnPlayerExitTrigger, OnAIExitTrigger);
+    void ITriggerHandler.OnTriggerExit(Collider other) =>
+        ZoneReports.TriggerPlayerOrAI(other.Transform, m_PlayerTag, m_AITag, OnAnyExitTrigger, OnPlayerExitTrigger, OnAIExitTrigger);
 
-    void ICollisionHandler.OnCollisionEnter(Collision collision) => RaiseCollision(collision, OnAnyEnterCollision, OnPlayerEnterCollision, OnAIEnterCollision);
+    void ICollisionHandler.OnCollisionEnter(Collision collision) =>
+        ZoneReports.CollisionPlayerOrAI(collision, collision.Transform, m_PlayerTag, m_AITag, OnAnyEnterCollision, OnPlayerEnterCollision, OnAIEnterCollision);
 
     void ICollisionHandler.OnCollisionStay(Collision collision)
     {
     }
 
-    void ICollisionHandler.OnCollisionExit(Collision collision) => RaiseCollision(collision, OnAnyExitCollision, OnPlayerExitCollision, OnAIExitCollision);
-
-    private void RaiseTrigger(Collider other, CustomEvent<Transform, ZoneTag?> any, CustomEvent<Transform> player, CustomEvent<Transform> ai)
-    {
-        var tagger = ZoneTaggers.Find(other.Transform);
-        if (tagger is null) return;
-        var tag = tagger.ZoneTag;
-        any.Invoke(tagger.Transform, tag);
-        if (ZoneTaggers.Same(tag, m_PlayerTag)) player.Invoke(tagger.Transform);
-        if (ZoneTaggers.Same(tag, m_AITag)) ai.Invoke(tagger.Transform);
-    }
-
-    private void RaiseCollision(Collision collision, CustomEvent<Collision, ZoneTag?> any, CustomEvent<Collision> player, CustomEvent<Collision> ai)
-    {
-        var tagger = ZoneTaggers.Find(collision.Transform);
-        if (tagger is null) return;
-        var tag = tagger.ZoneTag;
-        any.Invoke(collision, tag);
-        if (ZoneTaggers.Same(tag, m_PlayerTag)) player.Invoke(collision);
-        if (ZoneTaggers.Same(tag, m_AITag)) ai.Invoke(collision);
-    }
+    void ICollisionHandler.OnCollisionExit(Collision collision) =>
+        ZoneReports.CollisionPlayerOrAI(collision, collision.Transform, m_PlayerTag, m_AITag, OnAnyExitCollision, OnPlayerExitCollision, OnAIExitCollision);
 }

@@ -42,39 +42,23 @@ public class TriggerCollisionEvent2D : EventableBehaviour, ITriggerHandler2D, IC
         list.Add(OnAnyExitCollision2D);
     }
 
-    void ITriggerHandler2D.OnTriggerEnter2D(Collider2D other) => RaiseTrigger(other, OnAnyEnterTrigger2D, OnPlayerEnterTrigger2D, OnAIEnterTrigger2D);
+    void ITriggerHandler2D.OnTriggerEnter2D(Collider2D other) =>
+        ZoneReports.TriggerPlayerOrAI(other.Transform, m_PlayerTag, m_AITag, OnAnyEnterTrigger2D, OnPlayerEnterTrigger2D, OnAIEnterTrigger2D);
 
     void ITriggerHandler2D.OnTriggerStay2D(Collider2D other)
     {
     }
 
-    void ITriggerHandler2D.OnTriggerExit2D(Collider2D other) => RaiseTrigger(other, OnAnyExitTrigger2D, OnPlayerExitTrigger2D, OnAIExitTrigger2D);
+    void ITriggerHandler2D.OnTriggerExit2D(Collider2D other) =>
+        ZoneReports.TriggerPlayerOrAI(other.Transform, m_PlayerTag, m_AITag, OnAnyExitTrigger2D, OnPlayerExitTrigger2D, OnAIExitTrigger2D);
 
-    void ICollisionHandler2D.OnCollisionEnter2D(Collision2D collision) => RaiseCollision(collision, OnAnyEnterCollision2D, OnPlayerEnterCollision2D, OnAIEnterCollision2D);
+    void ICollisionHandler2D.OnCollisionEnter2D(Collision2D collision) =>
+        ZoneReports.CollisionPlayerOrAI(collision, collision.Transform, m_PlayerTag, m_AITag, OnAnyEnterCollision2D, OnPlayerEnterCollision2D, OnAIEnterCollision2D);
 
     void ICollisionHandler2D.OnCollisionStay2D(Collision2D collision)
     {
     }
 
-    void ICollisionHandler2D.OnCollisionExit2D(Collision2D collision) => RaiseCollision(collision, OnAnyExitCollision2D, OnPlayerExitCollision2D, OnAIExitCollision2D);
-
-    private void RaiseTrigger(Collider2D other, CustomEvent<Transform, ZoneTag?> any, CustomEvent<Transform> player, CustomEvent<Transform> ai)
-    {
-        var tagger = ZoneTaggers.Find(other.Transform);
-        if (tagger is null) return;
-        var tag = tagger.ZoneTag;
-        any.Invoke(tagger.Transform, tag);
-        if (ZoneTaggers.Same(tag, m_PlayerTag)) player.Invoke(tagger.Transform);
-        if (ZoneTaggers.Same(tag, m_AITag)) ai.Invoke(tagger.Transform);
-    }
-
-    private void RaiseCollision(Collision2D collision, CustomEvent<Collision2D, ZoneTag?> any, CustomEvent<Collision2D> player, CustomEvent<Collision2D> ai)
-    {
-        var tagger = ZoneTaggers.Find(collision.Transform);
-        if (tagger is null) return;
-        var tag = tagger.ZoneTag;
-        any.Invoke(collision, tag);
-        if (ZoneTaggers.Same(tag, m_PlayerTag)) player.Invoke(collision);
-        if (ZoneTaggers.Same(tag, m_AITag)) ai.Invoke(collision);
-    }
+    void ICollisionHandler2D.OnCollisionExit2D(Collision2D collision) =>
+        ZoneReports.CollisionPlayerOrAI(collision, collision.Transform, m_PlayerTag, m_AITag, OnAnyExitCollision2D, OnPlayerExitCollision2D, OnAIExitCollision2D);
 }

@@ -20,15 +20,9 @@ public class ZoneCollisionTagEvent : EventableBehaviour, ICollisionHandler
         list.Add(OnTargetTagStayCollision);
     }
 
-    void ICollisionHandler.OnCollisionEnter(Collision collision) => Raise(OnTargetTagEnterCollision, collision);
+    void ICollisionHandler.OnCollisionEnter(Collision collision) => ZoneReports.CollisionTagged(OnTargetTagEnterCollision, collision, collision.Transform, m_TargetTag);
 
-    void ICollisionHandler.OnCollisionStay(Collision collision) => Raise(OnTargetTagStayCollision, collision);
+    void ICollisionHandler.OnCollisionStay(Collision collision) => ZoneReports.CollisionTagged(OnTargetTagStayCollision, collision, collision.Transform, m_TargetTag);
 
-    void ICollisionHandler.OnCollisionExit(Collision collision) => Raise(OnTargetTagExitCollision, collision);
-
-    private void Raise(CustomEvent<Collision> zoneEvent, Collision collision)
-    {
-        var tagger = ZoneTaggers.Find(collision.Transform);
-        if (tagger is not null && ZoneTaggers.Same(tagger.ZoneTag, m_TargetTag)) zoneEvent.Invoke(collision);
-    }
+    void ICollisionHandler.OnCollisionExit(Collision collision) => ZoneReports.CollisionTagged(OnTargetTagExitCollision, collision, collision.Transform, m_TargetTag);
 }

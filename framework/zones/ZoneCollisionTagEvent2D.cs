@@ -20,15 +20,9 @@ public class ZoneCollisionTagEvent2D : EventableBehaviour, ICollisionHandler2D
         list.Add(OnTargetTagStayCollision);
     }
 
-    void ICollisionHandler2D.OnCollisionEnter2D(Collision2D collision) => Raise(OnTargetTagEnterCollision, collision);
+    void ICollisionHandler2D.OnCollisionEnter2D(Collision2D collision) => ZoneReports.CollisionTagged(OnTargetTagEnterCollision, collision, collision.Transform, m_TargetTag);
 
-    void ICollisionHandler2D.OnCollisionStay2D(Collision2D collision) => Raise(OnTargetTagStayCollision, collision);
+    void ICollisionHandler2D.OnCollisionStay2D(Collision2D collision) => ZoneReports.CollisionTagged(OnTargetTagStayCollision, collision, collision.Transform, m_TargetTag);
 
-    void ICollisionHandler2D.OnCollisionExit2D(Collision2D collision) => Raise(OnTargetTagExitCollision, collision);
-
-    private void Raise(CustomEvent<Collision2D> zoneEvent, Collision2D collision)
-    {
-        var tagger = ZoneTaggers.Find(collision.Transform);
-        if (tagger is not null && ZoneTaggers.Same(tagger.ZoneTag, m_TargetTag)) zoneEvent.Invoke(collision);
-    }
+    void ICollisionHandler2D.OnCollisionExit2D(Collision2D collision) => ZoneReports.CollisionTagged(OnTargetTagExitCollision, collision, collision.Transform, m_TargetTag);
 }

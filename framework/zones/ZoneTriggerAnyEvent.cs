@@ -18,15 +18,9 @@ public class ZoneTriggerAnyEvent : EventableBehaviour, ITriggerHandler
         list.Add(OnAnyStayTrigger);
     }
 
-    void ITriggerHandler.OnTriggerEnter(Collider other) => Raise(OnAnyEnterTrigger, other);
+    void ITriggerHandler.OnTriggerEnter(Collider other) => ZoneReports.TriggerAny(OnAnyEnterTrigger, other.Transform);
 
-    void ITriggerHandler.OnTriggerStay(Collider other) => Raise(OnAnyStayTrigger, other);
+    void ITriggerHandler.OnTriggerStay(Collider other) => ZoneReports.TriggerAny(OnAnyStayTrigger, other.Transform);
 
-    void ITriggerHandler.OnTriggerExit(Collider other) => Raise(OnAnyExitTrigger, other);
-
-    private static void Raise(CustomEvent<Transform, ZoneTag?> zoneEvent, Collider other)
-    {
-        var tagger = ZoneTaggers.Find(other.Transform);
-        if (tagger is not null) zoneEvent.Invoke(tagger.Transform, tagger.ZoneTag);
-    }
+    void ITriggerHandler.OnTriggerExit(Collider other) => ZoneReports.TriggerAny(OnAnyExitTrigger, other.Transform);
 }

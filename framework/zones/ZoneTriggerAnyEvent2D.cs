@@ -18,15 +18,9 @@ public class ZoneTriggerAnyEvent2D : EventableBehaviour, ITriggerHandler2D
         list.Add(OnAnyStayTrigger);
     }
 
-    void ITriggerHandler2D.OnTriggerEnter2D(Collider2D other) => Raise(OnAnyEnterTrigger, other);
+    void ITriggerHandler2D.OnTriggerEnter2D(Collider2D other) => ZoneReports.TriggerAny(OnAnyEnterTrigger, other.Transform);
 
-    void ITriggerHandler2D.OnTriggerStay2D(Collider2D other) => Raise(OnAnyStayTrigger, other);
+    void ITriggerHandler2D.OnTriggerStay2D(Collider2D other) => ZoneReports.TriggerAny(OnAnyStayTrigger, other.Transform);
 
-    void ITriggerHandler2D.OnTriggerExit2D(Collider2D other) => Raise(OnAnyExitTrigger, other);
-
-    private static void Raise(CustomEvent<Transform, ZoneTag?> zoneEvent, Collider2D other)
-    {
-        var tagger = ZoneTaggers.Find(other.Transform);
-        if (tagger is not null) zoneEvent.Invoke(tagger.Transform, tagger.ZoneTag);
-    }
+    void ITriggerHandler2D.OnTriggerExit2D(Collider2D other) => ZoneReports.TriggerAny(OnAnyExitTrigger, other.Transform);
 }

@@ -17,15 +17,9 @@ public class ZoneTriggerCollisionAnyEvent : EventableBehaviour, ICollisionHandle
         list.Add(OnAnyStayCollision);
     }
 
-    void ICollisionHandler.OnCollisionEnter(Collision collision) => Raise(OnAnyEnterCollision, collision);
+    void ICollisionHandler.OnCollisionEnter(Collision collision) => ZoneReports.CollisionAny(OnAnyEnterCollision, collision, collision.Transform);
 
-    void ICollisionHandler.OnCollisionStay(Collision collision) => Raise(OnAnyStayCollision, collision);
+    void ICollisionHandler.OnCollisionStay(Collision collision) => ZoneReports.CollisionAny(OnAnyStayCollision, collision, collision.Transform);
 
-    void ICollisionHandler.OnCollisionExit(Collision collision) => Raise(OnAnyExitCollision, collision);
-
-    private static void Raise(CustomEvent<Collision, ZoneTag?> zoneEvent, Collision collision)
-    {
-        var tagger = ZoneTaggers.Find(collision.Transform);
-        if (tagger is not null) zoneEvent.Invoke(collision, tagger.ZoneTag);
-    }
+    void ICollisionHandler.OnCollisionExit(Collision collision) => ZoneReports.CollisionAny(OnAnyExitCollision, collision, collision.Transform);
 }

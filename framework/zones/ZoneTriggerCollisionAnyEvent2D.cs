@@ -17,15 +17,9 @@ public class ZoneTriggerCollisionAnyEvent2D : EventableBehaviour, ICollisionHand
         list.Add(OnAnyStayCollision);
     }
 
-    void ICollisionHandler2D.OnCollisionEnter2D(Collision2D collision) => Raise(OnAnyEnterCollision, collision);
+    void ICollisionHandler2D.OnCollisionEnter2D(Collision2D collision) => ZoneReports.CollisionAny(OnAnyEnterCollision, collision, collision.Transform);
 
-    void ICollisionHandler2D.OnCollisionStay2D(Collision2D collision) => Raise(OnAnyStayCollision, collision);
+    void ICollisionHandler2D.OnCollisionStay2D(Collision2D collision) => ZoneReports.CollisionAny(OnAnyStayCollision, collision, collision.Transform);
 
-    void ICollisionHandler2D.OnCollisionExit2D(Collision2D collision) => Raise(OnAnyExitCollision, collision);
-
-    private static void Raise(CustomEvent<Collision2D, ZoneTag?> zoneEvent, Collision2D collision)
-    {
-        var tagger = ZoneTaggers.Find(collision.Transform);
-        if (tagger is not null) zoneEvent.Invoke(collision, tagger.ZoneTag);
-    }
+    void ICollisionHandler2D.OnCollisionExit2D(Collision2D collision) => ZoneReports.CollisionAny(OnAnyExitCollision, collision, collision.Transform);
 }

@@ -20,15 +20,9 @@ public class ZoneTriggerTagEvent : EventableBehaviour, ITriggerHandler
         list.Add(OnTargetTagStayTrigger);
     }
 
-    void ITriggerHandler.OnTriggerEnter(Collider other) => Raise(OnTargetTagEnterTrigger, other);
+    void ITriggerHandler.OnTriggerEnter(Collider other) => ZoneReports.TriggerTagged(OnTargetTagEnterTrigger, other.Transform, m_TargetTag);
 
-    void ITriggerHandler.OnTriggerStay(Collider other) => Raise(OnTargetTagStayTrigger, other);
+    void ITriggerHandler.OnTriggerStay(Collider other) => ZoneReports.TriggerTagged(OnTargetTagStayTrigger, other.Transform, m_TargetTag);
 
-    void ITriggerHandler.OnTriggerExit(Collider other) => Raise(OnTargetTagExitTrigger, other);
-
-    private void Raise(CustomEvent<Transform> zoneEvent, Collider other)
-    {
-        var tagger = ZoneTaggers.Find(other.Transform);
-        if (tagger is not null && ZoneTaggers.Same(tagger.ZoneTag, m_TargetTag)) zoneEvent.Invoke(tagger.Transform);
-    }
+    void ITriggerHandler.OnTriggerExit(Collider other) => ZoneReports.TriggerTagged(OnTargetTagExitTrigger, other.Transform, m_TargetTag);
 }

@@ -20,15 +20,9 @@ public class ZoneTriggerTagEvent2D : EventableBehaviour, ITriggerHandler2D
         list.Add(OnTargetTagStayTrigger);
     }
 
-    void ITriggerHandler2D.OnTriggerEnter2D(Collider2D other) => Raise(OnTargetTagEnterTrigger, other);
+    void ITriggerHandler2D.OnTriggerEnter2D(Collider2D other) => ZoneReports.TriggerTagged(OnTargetTagEnterTrigger, other.Transform, m_TargetTag);
 
-    void ITriggerHandler2D.OnTriggerStay2D(Collider2D other) => Raise(OnTargetTagStayTrigger, other);
+    void ITriggerHandler2D.OnTriggerStay2D(Collider2D other) => ZoneReports.TriggerTagged(OnTargetTagStayTrigger, other.Transform, m_TargetTag);
 
-    void ITriggerHandler2D.OnTriggerExit2D(Collider2D other) => Raise(OnTargetTagExitTrigger, other);
-
-    private void Raise(CustomEvent<Transform> zoneEvent, Collider2D other)
-    {
-        var tagger = ZoneTaggers.Find(other.Transform);
-        if (tagger is not null && ZoneTaggers.Same(tagger.ZoneTag, m_TargetTag)) zoneEvent.Invoke(tagger.Transform);
-    }
+    void ITriggerHandler2D.OnTriggerExit2D(Collider2D other) => ZoneReports.TriggerTagged(OnTargetTagExitTrigger, other.Transform, m_TargetTag);
 }
