@@ -48,6 +48,7 @@ public sealed class CoffeeThrower : Component
     [NonSerialized] public Sequence? m_MaterialWavingSequence;
     [NonSerialized] public readonly List<SceneObject> m_DropsInScene = new(512);
 
+    private bool m_Started;
     private readonly Action<float> m_OnPouring;
     private readonly Action<float> m_OnAngle;
 
@@ -63,14 +64,26 @@ public sealed class CoffeeThrower : Component
     protected override void Start()
     {
         Instance = this;
-        if (m_ThrowerCheckAssetEvent is not null) m_ThrowerCheckAssetEvent.Event += m_OnPouring;
-        if (m_ThrowerAngleAssetEvent is not null) m_ThrowerAngleAssetEvent.Event += m_OnAngle;
+        m_Started = true;
+        Listen();
+    }
+
+    // Disabling drops the listeners; a spout enabled again after its first frame takes them back.
+    protected override void OnEnable()
+    {
+        if (m_Started) Listen();
     }
 
     protected override void OnDisable()
     {
         if (m_ThrowerCheckAssetEvent is not null) m_ThrowerCheckAssetEvent.Event -= m_OnPouring;
         if (m_ThrowerAngleAssetEvent is not null) m_ThrowerAngleAssetEvent.Event -= m_OnAngle;
+    }
+
+    private void Listen()
+    {
+        if (m_ThrowerCheckAssetEvent is not null) m_ThrowerCheckAssetEvent.Event += m_OnPouring;
+        if (m_ThrowerAngleAssetEvent is not null) m_ThrowerAngleAssetEvent.Event += m_OnAngle;
     }
 
     public void OnReceivePouringEvent(float value)
