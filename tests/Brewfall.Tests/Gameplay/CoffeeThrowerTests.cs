@@ -288,6 +288,22 @@ public sealed class CoffeeThrowerTests : GameplayTestBase
     }
 
     [Fact]
+    public void ADisabledSpoutIgnoresTheChannelsAndListensAgainOnceEnabled()
+    {
+        var spout = Spout();
+        spout.Enabled = false;
+        m_Switch.FireEvent(1f);
+        Assert.False(spout.m_IsTouching);
+
+        spout.Enabled = true;
+        m_Switch.FireEvent(1f);
+        Assert.True(Burst(spout) > 0);
+        spout.SceneObject.SetActive(false);
+        spout.SceneObject.SetActive(true);
+        Assert.True(Burst(spout) > 0);
+    }
+
+    [Fact]
     public void TheSurfaceTiltsWhilePouringAndWobblesBackToRestAfter()
     {
         Spout();
