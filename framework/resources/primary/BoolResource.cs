@@ -26,22 +26,12 @@ public class BoolResource : ValueResource<bool>
 
     public override void Save()
     {
-        if (!HasValidKey(StorageId))
-        {
-            LogInvalidKeySaveMessage();
-            return;
-        }
-        Preferences.SetInt(StorageId, GetValue() ? 1 : 0);
+        if (CheckKeyForSave()) Preferences.SetInt(StorageId, GetValue() ? 1 : 0);
     }
 
     public override void Load()
     {
-        if (!HasValidKey(StorageId))
-        {
-            LogInvalidKeyLoadMessage();
-            return;
-        }
-        if (IsStored) SetValue(Preferences.GetInt(StorageId) != 0);
+        if (CheckKeyForLoad() && IsStored) SetValue(Preferences.GetInt(StorageId) != 0);
     }
 
     public override void AddActions(ActionList list)

@@ -21,22 +21,12 @@ public class FloatResource : ValueResource<float>
 
     public override void Save()
     {
-        if (!HasValidKey(StorageId))
-        {
-            LogInvalidKeySaveMessage();
-            return;
-        }
-        Preferences.SetFloat(StorageId, GetValue());
+        if (CheckKeyForSave()) Preferences.SetFloat(StorageId, GetValue());
     }
 
     public override void Load()
     {
-        if (!HasValidKey(StorageId))
-        {
-            LogInvalidKeyLoadMessage();
-            return;
-        }
-        if (IsStored) SetValue(Preferences.GetFloat(StorageId));
+        if (CheckKeyForLoad() && IsStored) SetValue(Preferences.GetFloat(StorageId));
     }
 
     // A file may spell the value as null; the holder is never left empty.

@@ -21,22 +21,12 @@ public class IntResource : ValueResource<int>
 
     public override void Save()
     {
-        if (!HasValidKey(StorageId))
-        {
-            LogInvalidKeySaveMessage();
-            return;
-        }
-        Preferences.SetInt(StorageId, GetValue());
+        if (CheckKeyForSave()) Preferences.SetInt(StorageId, GetValue());
     }
 
     public override void Load()
     {
-        if (!HasValidKey(StorageId))
-        {
-            LogInvalidKeyLoadMessage();
-            return;
-        }
-        if (IsStored) SetValue(Preferences.GetInt(StorageId));
+        if (CheckKeyForLoad() && IsStored) SetValue(Preferences.GetInt(StorageId));
     }
 
     // A file may spell the value as null; the holder is never left empty.

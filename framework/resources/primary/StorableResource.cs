@@ -74,11 +74,7 @@ public abstract class StorableResource : BaseResource, IStorableResource, IMulti
     public static bool TrySaveInt(StorableResource resource, int value)
     {
         ArgumentNullException.ThrowIfNull(resource);
-        if (!HasValidKey(resource.StorageId))
-        {
-            resource.LogInvalidKeySaveMessage();
-            return false;
-        }
+        if (!resource.CheckKeyForSave()) return false;
         Preferences.SetInt(resource.StorageId, value);
         return true;
     }
@@ -87,11 +83,7 @@ public abstract class StorableResource : BaseResource, IStorableResource, IMulti
     {
         ArgumentNullException.ThrowIfNull(resource);
         value = 0;
-        if (!HasValidKey(resource.StorageId))
-        {
-            resource.LogInvalidKeyLoadMessage();
-            return false;
-        }
+        if (!resource.CheckKeyForLoad()) return false;
         if (!resource.IsStored) return false;
         value = Preferences.GetInt(resource.StorageId);
         return true;
@@ -102,4 +94,20 @@ public abstract class StorableResource : BaseResource, IStorableResource, IMulti
     protected void LogInvalidKeySaveMessage() => Log.ErrorFormat(this, InvalidKeySaveMessage, this);
 
     protected void LogInvalidKeyLoadMessage() => Log.ErrorFormat(this, InvalidKeyLoadMessage, this);
+
+    /// <summary>True when the key can be saved under; otherwise logs why nothing is saved.</summary>
+    private protected bool CheckKeyForSave()
+    {
+        if (HasValidKey(StorageId)) return true;
+        LogInvalidKeySaveMessage();
+        return false;
+    }
+
+    /// <summary>True when the key can be loaded from; otherwise logs why nothing is loaded.</summary>
+    private protected bool CheckKeyForLoad()
+    {
+        if (HasValidKey(StorageId)) return true;
+        LogInvalidKeyLoadMessage();
+        return false;
+    }
 }
