@@ -31,20 +31,7 @@ public sealed partial class MerrowRagdoll2DConfigDataAsset : DataAsset
     /// <summary>Rebuilds every stored limb on the label of the same id; a limb that cannot be rebuilt is logged and skipped.</summary>
     public void RestoreSettings(List<SingleRagdollSetting> labels, string layerName)
     {
-        foreach (var limb in RagdollLimbs)
-        {
-            if (limb is null) continue;
-            try
-            {
-                var target = RagdollLabels.Find(labels, limb.limbID)
-                    ?? throw new KeyNotFoundException($"no limb labelled '{limb.limbID}'");
-                RestoreSingleSettings(target.SceneObject, limb, labels, layerName);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Log.Info("[MerrowSingleLimbRagdollDataAsset] RestoreSettings: " + limb.limbID + " not found");
-            }
-        }
+        RagdollLimbRestore.RestoreEach(RagdollLimbs, labels, layerName, static limb => limb.limbID, RestoreSingleSettings);
         ConnectLateBodies(labels);
     }
 
@@ -58,8 +45,7 @@ public sealed partial class MerrowRagdoll2DConfigDataAsset : DataAsset
         if (limb.hingeJoint2D is { hasComponent: true } hinge)
         {
             hinge.Restore(target);
-            var connected = RagdollLabels.Find(labels, hinge.connectedBody)
-                ?? throw new KeyNotFoundException($"no limb labelled '{hinge.connectedBody}' for the joint of '{limb.limbID}'");
+            var connected = RagdollLimbRestore.JointTarget(labels, hinge.connectedBody, limb.limbID);
             target.GetComponent<HingeJoint2D>()!.ConnectedBody = connected.SceneObject.GetComponent<Rigidbody2D>();
         }
         RagdollLayers.MoveTo(target, layerName);

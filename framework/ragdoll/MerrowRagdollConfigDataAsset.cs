@@ -31,20 +31,7 @@ public sealed partial class MerrowRagdollConfigDataAsset : DataAsset
     /// <summary>Rebuilds every stored limb on the label of the same id; a limb that cannot be rebuilt is logged and skipped.</summary>
     public void RestoreSettings(List<SingleRagdollSetting> labels, string layerName)
     {
-        foreach (var limb in RagdollLimbs)
-        {
-            if (limb is null) continue;
-            try
-            {
-                var target = RagdollLabels.Find(labels, limb.limbID)
-                    ?? throw new KeyNotFoundException($"no limb labelled '{limb.limbID}'");
-                RestoreSingleSettings(target.SceneObject, limb, labels, layerName);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Log.Info("[MerrowSingleLimbRagdollDataAsset] RestoreSettings: " + limb.limbID + " not found");
-            }
-        }
+        RagdollLimbRestore.RestoreEach(RagdollLimbs, labels, layerName, static limb => limb.limbID, RestoreSingleSettings);
         ConnectLateBodies(labels);
     }
 
@@ -58,8 +45,7 @@ public sealed partial class MerrowRagdollConfigDataAsset : DataAsset
         if (limb.characterJoint is { hasComponent: true } record)
         {
             record.Restore(target);
-            var connected = RagdollLabels.Find(labels, record.connectedBody)
-                ?? throw new KeyNotFoundException($"no limb labelled '{record.connectedBody}' for the joint of '{limb.limbID}'");
+            var connected = RagdollLimbRestore.JointTarget(labels, record.connectedBody, limb.limbID);
             target.GetComponent<CharacterJoint>()!.ConnectedBody = connected.SceneObject.GetComponent<Rigidbody>();
         }
         RagdollLayers.MoveTo(target, layerName);

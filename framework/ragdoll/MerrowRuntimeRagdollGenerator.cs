@@ -1,8 +1,6 @@
 using Pavo.Engine;
-using Pavo.Engine.Animation;
 using Pavo.Engine.Editing;
 using Pavo.Engine.Physics3D;
-using Pavo.Engine.Tweening;
 
 namespace Pavo.MerrowRagdoll;
 
@@ -13,6 +11,11 @@ namespace Pavo.MerrowRagdoll;
 /// </summary>
 public sealed class MerrowRuntimeRagdollGenerator : Component
 {
+    private const string NoLabelFormat = "[MerrowRuntimeRagdollGenerator] GenerateFiles: {0} has no rigid body and so no label; its collider is not captured";
+    private const string SavedMessage = "[MerrowRuntimeRagdoll2DGenerator] GenerateFiles: <color=green> <strong<Ragdoll Saved Successfully!</strong> </color>";
+    private const string NoBodyFormat = "[MerrowRuntimeRagdollGenerator] GenerateLabelForAll: no rigid body under {0}; nothing is labelled";
+    private const string NoConfigFormat = "[MerrowRuntimeRagdollGenerator] RestoreRagdoll: {0} has no ragdoll configuration";
+
     public MerrowRagdollConfigDataAsset? ragdollConfig;
 
     /// <summary>Name of the physics layer that restored limbs are moved to.</summary>
@@ -33,34 +36,12 @@ public sealed class MerrowRuntimeRagdollGenerator : Component
             ragdollConfig.Name = MerrowRagdollConfigDataAsset.DefaultAssetName;
         }
         var config = ragdollConfig!;
-        config.RagdollLimbs.Clear();
-        var colliders = RagdollHierarchy.Collect<Collider>(SceneObject);
-        GenerateLabelForAll(false);
-        foreach (var collider in colliders)
-        {
-            var o = collider.SceneObject;
-            if (o.GetComponent<MerrowRagdollIgnoreLimb>() is not null) continue;
-            if (o.GetComponent<SingleRagdollSetting>() is null)
-            {
-                Log.InfoFormat(o, "[MerrowRuntimeRagdollGenerator] GenerateFiles: {0} has no rigid body and so no label; its collider is not captured", o.Name);
-                continue;
-            }
-            config.RagdollLimbs.Add(config.ConvertObjectToLimbData(collider));
-        }
-        Log.Info("[MerrowRuntimeRagdoll2DGenerator] GenerateFiles: <color=green> <strong<Ragdoll Saved Successfully!</strong> </color>");
+        RagdollGeneratorSteps.CaptureLimbs<Collider, Rigidbody, MerrowRagdollConfigDataAsset.RagdollLimb>(this, config.RagdollLimbs, config.ConvertObjectToLimbData, NoLabelFormat, NoBodyFormat);
+        Log.Info(SavedMessage);
     }
 
     /// <summary>Labels every limb that has a rigid body, in hierarchy order; <paramref name="force"/> replaces existing labels.</summary>
-    public void GenerateLabelForAll(bool force)
-    {
-        var bodies = RagdollHierarchy.Collect<Rigidbody>(SceneObject);
-        if (bodies.Count == 0)
-        {
-            Log.InfoFormat(this, "[MerrowRuntimeRagdollGenerator] GenerateLabelForAll: no rigid body under {0}; nothing is labelled", SceneObject.Name);
-            return;
-        }
-        RagdollHierarchy.Label(bodies, force);
-    }
+    public void GenerateLabelForAll(bool force) => RagdollGeneratorSteps.LabelAll<Rigidbody>(this, force, NoBodyFormat);
 
     public void ForceGenerateLabelForAll() => GenerateLabelForAll(true);
 
@@ -68,15 +49,7 @@ public sealed class MerrowRuntimeRagdollGenerator : Component
     [EditorCommand("Remove Physics")]
     public void RemoveExtraComponents()
     {
-        foreach (var label in RagdollHierarchy.Collect<SingleRagdollSetting>(SceneObject))
-        {
-            var o = label.SceneObject;
-            RagdollHierarchy.RemoveFirst<CharacterJoint>(o);
-            RagdollHierarchy.RemoveFirst<Rigidbody>(o);
-            RagdollHierarchy.RemoveFirst<BoxCollider>(o);
-            RagdollHierarchy.RemoveFirst<SphereCollider>(o);
-            RagdollHierarchy.RemoveFirst<CapsuleCollider>(o);
-        }
+        RagdollGeneratorSteps.StripLimbs<CharacterJoint, Rigidbody, BoxCollider, SphereCollider, CapsuleCollider>(SceneObject);
         m_IsRagdollActive = false;
     }
 
@@ -85,15 +58,7 @@ public sealed class MerrowRuntimeRagdollGenerator : Component
     public bool RestoreRagdoll()
     {
         if (m_IsRagdollActive) return false;
-        if (!ragdollConfig)
-        {
-            Log.InfoFormat(this, "[MerrowRuntimeRagdollGenerator] RestoreRagdoll: {0} has no ragdoll configuration", SceneObject.Name);
-            return false;
-        }
-        var animator = SceneObject.GetComponent<Animator>();
-        if (animator is not null) animator.Enabled = false;
-        var tweenAnimation = SceneObject.GetComponent<TweenAnimation>();
-        if (tweenAnimation is not null) Destroy(tweenAnimation);
+        if (!RagdollGeneratorSteps.StopAnimation(this, ragdollConfig, NoConfigFormat)) return false;
         var labels = RagdollHierarchy.Collect<SingleRagdollSetting>(SceneObject);
         ragdollConfig!.RestoreSettings(labels, m_RagdollPhysicsLayer);
         m_IsRagdollActive = true;
