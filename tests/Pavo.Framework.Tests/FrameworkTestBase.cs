@@ -1,6 +1,7 @@
 using Pavo.Engine;
 using Pavo.Engine.Hosting;
 using Pavo.Engine.Logging;
+using Pavo.TestSupport;
 
 namespace Pavo.Framework.Tests;
 
@@ -28,12 +29,7 @@ public abstract class FrameworkTestBase : IDisposable
     protected IEnumerable<string> Infos => Logged.Messages(LogLevel.Information);
 
     /// <summary>Writes a content file ("Scenes/Level" gives Scenes/Level.json); single quotes stand for double quotes.</summary>
-    protected void Write(string path, string json)
-    {
-        var file = Path.Combine(Root, path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json.Replace('\'', '"'));
-    }
+    protected void Write(string path, string json) => ContentFiles.Write(Root, path, json);
 
     /// <summary>Loads a scene at once (single mode), failing the test with the logged errors if it is refused.</summary>
     protected Scene LoadScene(string path)
@@ -43,18 +39,7 @@ public abstract class FrameworkTestBase : IDisposable
         return scene!;
     }
 
-    protected static SceneObject Find(Scene scene, string name)
-    {
-        var roots = new List<SceneObject>();
-        scene.GetRootObjects(roots);
-        foreach (var r in roots)
-        {
-            if (r.Name == name) return r;
-            var t = r.Transform.Find(name);
-            if (t is not null) return t.SceneObject;
-        }
-        throw new InvalidOperationException($"no object {name} in {scene.Name}");
-    }
+    protected static SceneObject Find(Scene scene, string name) => ContentFiles.Find(scene, name);
 
     public virtual void Dispose()
     {

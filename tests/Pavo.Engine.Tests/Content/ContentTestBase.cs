@@ -1,5 +1,6 @@
 using Pavo.Engine.Hosting;
 using Pavo.Engine.Logging;
+using Pavo.TestSupport;
 
 namespace Pavo.Engine.Tests.Content;
 
@@ -29,12 +30,7 @@ public abstract class ContentTestBase : IDisposable
     }
 
     /// <summary>Writes a content file; single quotes stand for double quotes to keep fixtures short.</summary>
-    protected void Write(string path, string json)
-    {
-        var file = Path.Combine(Root, path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json.Replace('\'', '"'));
-    }
+    protected void Write(string path, string json) => ContentFiles.Write(Root, path, json);
 
     protected void WriteBuild(params string[] scenes)
         => File.WriteAllText(Path.Combine(Root, "build.json"), "{\"scenes\": [" + string.Join(", ", scenes.Select(s => $"\"{s}\"")) + "]}");
@@ -46,18 +42,7 @@ public abstract class ContentTestBase : IDisposable
         return scene!;
     }
 
-    protected static SceneObject Find(Scene scene, string name)
-    {
-        var roots = new List<SceneObject>();
-        scene.GetRootObjects(roots);
-        foreach (var r in roots)
-        {
-            if (r.Name == name) return r;
-            var t = r.Transform.Find(name);
-            if (t is not null) return t.SceneObject;
-        }
-        throw new InvalidOperationException($"no object {name} in {scene.Name}");
-    }
+    protected static SceneObject Find(Scene scene, string name) => ContentFiles.Find(scene, name);
 
     public void Dispose()
     {
