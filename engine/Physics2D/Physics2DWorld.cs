@@ -32,7 +32,7 @@ public sealed class Physics2DWorld : EngineSystem
     private readonly List<Collider2D> m_TapHits = new(4);
     private readonly List<Collider2D> m_BelowBody = new(8);
     private readonly List<Rigidbody2D> m_NestedBodies = new(8);
-    private readonly uint[] m_LayerMasks = new uint[32];
+    private readonly LayerCollisionMatrix m_LayerMasks = new();
     private readonly QueryReportFixtureDelegate m_QueryCallback;
     private List<Collider2D>? m_QueryResults;
     private AVector2 m_QueryPoint;
@@ -47,7 +47,6 @@ public sealed class Physics2DWorld : EngineSystem
         m_World = new World(new AVector2(0f, -9.81f));
         m_World.ContactManager.BeginContact = m_Contacts.BeginContact;
         m_World.ContactManager.EndContact = m_Contacts.EndContact;
-        Array.Fill(m_LayerMasks, uint.MaxValue);
         m_QueryCallback = QueryFixture;
     }
 
@@ -90,21 +89,7 @@ public sealed class Physics2DWorld : EngineSystem
     /// <summary>Makes layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
-        if ((uint)a > 31 || (uint)b > 31)
-        {
-            Log.ErrorFormat("IgnoreLayerCollision: layers must be 0 to 31, got {0} and {1}", a, b);
-            return;
-        }
-        if (ignore)
-        {
-            m_LayerMasks[a] &= ~(1u << b);
-            m_LayerMasks[b] &= ~(1u << a);
-        }
-        else
-        {
-            m_LayerMasks[a] |= 1u << b;
-            m_LayerMasks[b] |= 1u << a;
-        }
+        if (!m_LayerMasks.Set(a, b, ignore)) return;
         for (int i = 0; i < m_Colliders.Count; i++)
         {
             var c = m_Colliders[i];
@@ -112,11 +97,10 @@ public sealed class Physics2DWorld : EngineSystem
         }
     }
 
-    public bool GetIgnoreLayerCollision(int a, int b)
-        => (uint)a <= 31 && (uint)b <= 31 && (m_LayerMasks[a] & (1u << b)) == 0;
+    public bool GetIgnoreLayerCollision(int a, int b) => m_LayerMasks.Ignores(a, b);
 
     /// <summary>Bit mask of the layers that <paramref name="layer"/> collides with.</summary>
-    public uint GetLayerCollisionMask(int layer) => (uint)layer <= 31 ? m_LayerMasks[layer] : 0u;
+    public uint GetLayerCollisionMask(int layer) => m_LayerMasks.MaskOf(layer);
 
     /// <summary>The first collider whose shape contains a world point, on the layers of <paramref name="layerMask"/>.</summary>
     public Collider2D? OverlapPoint(Vector2 point, uint layerMask = uint.MaxValue)

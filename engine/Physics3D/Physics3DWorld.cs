@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Pavo.Engine.Physics2D;
 
 namespace Pavo.Engine.Physics3D;
 
@@ -26,7 +27,7 @@ public sealed class Physics3DWorld : EngineSystem
     private readonly List<CharacterJoint> m_ScratchJoints = new(4);
     private readonly List<Component> m_ScratchComponents = new(4);
     private readonly HashSet<long> m_NoCollisionPairs = new();
-    private readonly uint[] m_LayerMasks = new uint[32];
+    private readonly LayerCollisionMatrix m_LayerMasks = new();
 
     public Physics3DWorld()
     {
@@ -35,7 +36,6 @@ public sealed class Physics3DWorld : EngineSystem
         m_Contacts = new ContactTracker3D(this);
         m_World.NarrowPhaseFilter = m_Contacts;
         m_World.BroadPhaseFilter = m_Contacts;
-        Array.Fill(m_LayerMasks, uint.MaxValue);
     }
 
     public static Physics3DWorld Of(Runtime runtime) => runtime.GetSystem<Physics3DWorld>();
@@ -58,26 +58,9 @@ public sealed class Physics3DWorld : EngineSystem
     public int ColliderCount => m_Colliders.Count;
     public int TrackedContactCount => m_Contacts.Count;
 
-    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
-    {
-        if ((uint)a > 31 || (uint)b > 31)
-        {
-            Log.ErrorFormat("IgnoreLayerCollision: layers must be 0 to 31, got {0} and {1}", a, b);
-            return;
-        }
-        if (ignore)
-        {
-            m_LayerMasks[a] &= ~(1u << b);
-            m_LayerMasks[b] &= ~(1u << a);
-        }
-        else
-        {
-            m_LayerMasks[a] |= 1u << b;
-            m_LayerMasks[b] |= 1u << a;
-        }
-    }
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true) => m_LayerMasks.Set(a, b, ignore);
 
-    public bool GetIgnoreLayerCollision(int a, int b) => (uint)a <= 31 && (uint)b <= 31 && (m_LayerMasks[a] & (1u << b)) == 0;
+    public bool GetIgnoreLayerCollision(int a, int b) => m_LayerMasks.Ignores(a, b);
 
     internal bool MayCollide(Collider a, Collider b)
     {
