@@ -230,12 +230,7 @@ internal sealed class ContactTracker2D
         return AetherMath.ToEngine(bb.LinearVelocity - ba.LinearVelocity);
     }
 
-    private static long Key(Collider2D a, Collider2D b, bool trigger)
-    {
-        long x = a.InstanceId, y = b.InstanceId;
-        if (x > y) (x, y) = (y, x);
-        return ((x << 32) | (uint)y) * 2 + (trigger ? 1 : 0);
-    }
+    private static long Key(Collider2D a, Collider2D b, bool trigger) => ObjectPairKey.Of(a, b, trigger);
 
     /// <summary>Which report kinds the components of a collider's object (and its body's object) receive, cached until their component counts change.</summary>
     internal static int Receivers(Collider2D c)

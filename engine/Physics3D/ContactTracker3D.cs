@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Pavo.Engine.Physics2D;
 
 namespace Pavo.Engine.Physics3D;
 
@@ -219,12 +220,7 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
         }
     }
 
-    private static long Key(Collider a, Collider b, bool trigger)
-    {
-        long x = a.InstanceId, y = b.InstanceId;
-        if (x > y) (x, y) = (y, x);
-        return ((x << 32) | (uint)y) * 2 + (trigger ? 1 : 0);
-    }
+    private static long Key(Collider a, Collider b, bool trigger) => ObjectPairKey.Of(a, b, trigger);
 
     private static int Receivers(Collider c)
     {

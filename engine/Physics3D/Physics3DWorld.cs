@@ -72,12 +72,7 @@ public sealed class Physics3DWorld : EngineSystem
         return true;
     }
 
-    private static long PairKey(Rigidbody a, Rigidbody b)
-    {
-        long x = a.InstanceId, y = b.InstanceId;
-        if (x > y) (x, y) = (y, x);
-        return (x << 32) | (uint)y;
-    }
+    private static long PairKey(Rigidbody a, Rigidbody b) => ObjectPairKey.Of(a, b);
 
     // ---------------------------------------------------------------- step
 
