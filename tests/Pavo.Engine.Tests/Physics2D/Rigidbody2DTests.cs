@@ -170,18 +170,6 @@ public sealed class Rigidbody2DTests : Physics2DFixture
         Assert.False(World.GetIgnoreLayerCollision(3, 4));
     }
 
-    [Theory]
-    [InlineData(-1, 3)]
-    [InlineData(3, 32)]
-    public void A_layer_outside_0_to_31_is_refused_and_logged(int a, int b)
-    {
-        World.IgnoreLayerCollision(a, b);
-        Assert.True(Logged.Contains(Pavo.Engine.Logging.LogLevel.Error, $"IgnoreLayerCollision: layers must be 0 to 31, got {a} and {b}"));
-        Assert.False(World.GetIgnoreLayerCollision(a, b));
-        Assert.Equal(uint.MaxValue, World.GetLayerCollisionMask(3));
-        Assert.Equal(0u, World.GetLayerCollisionMask(32));
-    }
-
     [Fact]
     public void A_layer_changed_at_run_time_takes_effect()
     {

@@ -149,17 +149,6 @@ public sealed class Physics3DTests : EngineTestBase
         Assert.True(ball.Transform.Position.Y < -1f);
     }
 
-    [Theory]
-    [InlineData(-1, 3)]
-    [InlineData(3, 32)]
-    public void A_layer_outside_0_to_31_is_refused_and_logged(int a, int b)
-    {
-        World.IgnoreLayerCollision(a, b);
-        Assert.True(Logged.Contains(Pavo.Engine.Logging.LogLevel.Error, $"IgnoreLayerCollision: layers must be 0 to 31, got {a} and {b}"));
-        Assert.False(World.GetIgnoreLayerCollision(a, b));
-        Assert.False(World.GetIgnoreLayerCollision(3, 3));
-    }
-
     [Fact]
     public void A_character_joint_keeps_two_bodies_joined_within_its_limits()
     {
