@@ -10,7 +10,7 @@ namespace Pavo.Engine.Physics2D;
 /// above it; without one it is fixed in the world and follows its own transform, pushing bodies as it moves.
 /// Editor-set fields may be changed at run time: the change applies at the next physics step.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IWorldListed
 {
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 Offset;
@@ -36,6 +36,7 @@ public abstract class Collider2D : Component
     internal Body? m_Carrier;
     internal Fixture? m_Fixture;
     internal int m_WorldIndex = -1;
+    int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
     internal bool m_Registered;
     internal ShapeSignature2D m_Applied;
     internal bool m_HasApplied;

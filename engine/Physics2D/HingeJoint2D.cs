@@ -9,7 +9,7 @@ namespace Pavo.Engine.Physics2D;
 /// carries exceeds <see cref="BreakForce"/> or <see cref="BreakTorque"/>; components of its object implementing
 /// <see cref="IJointBreakHandler2D"/> hear of it.
 /// </summary>
-public sealed class HingeJoint2D : Component
+public sealed class HingeJoint2D : Component, IWorldListed
 {
     /// <summary>The other body; none pins this body to the world at <see cref="ConnectedAnchor"/>.</summary>
     public Rigidbody2D? ConnectedBody;
@@ -38,6 +38,7 @@ public sealed class HingeJoint2D : Component
     internal Rigidbody2D? m_Body;
     internal Rigidbody2D? m_NativeConnected;
     internal int m_WorldIndex = -1;
+    int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
     internal HingeSettings2D m_Applied;
     internal bool m_Broken;
     internal bool m_ProblemLogged;

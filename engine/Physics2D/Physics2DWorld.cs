@@ -594,12 +594,7 @@ public sealed class Physics2DWorld : EngineSystem
         m_World.Remove(n);
         n.Tag = null;
         b.m_Native = null;
-        int last = m_Bodies.Count - 1;
-        var moved = m_Bodies[last];
-        m_Bodies[b.m_WorldIndex] = moved;
-        moved.m_WorldIndex = b.m_WorldIndex;
-        m_Bodies.RemoveAt(last);
-        b.m_WorldIndex = -1;
+        WorldList.SwapRemove(m_Bodies, b);
     }
 
     internal void ApplyBodySettingsIfChanged(Rigidbody2D b)
@@ -709,12 +704,7 @@ public sealed class Physics2DWorld : EngineSystem
         DestroyCarrier(c);
         c.m_Registered = false;
         c.m_HasApplied = false;
-        int last = m_Colliders.Count - 1;
-        var moved = m_Colliders[last];
-        m_Colliders[c.m_WorldIndex] = moved;
-        moved.m_WorldIndex = c.m_WorldIndex;
-        m_Colliders.RemoveAt(last);
-        c.m_WorldIndex = -1;
+        WorldList.SwapRemove(m_Colliders, c);
         m_PendingColliders.Remove(c);
     }
 
@@ -831,12 +821,7 @@ public sealed class Physics2DWorld : EngineSystem
     {
         if (j.m_WorldIndex < 0) return;
         DestroyNativeJoint(j);
-        int last = m_Joints.Count - 1;
-        var moved = m_Joints[last];
-        m_Joints[j.m_WorldIndex] = moved;
-        moved.m_WorldIndex = j.m_WorldIndex;
-        m_Joints.RemoveAt(last);
-        j.m_WorldIndex = -1;
+        WorldList.SwapRemove(m_Joints, j);
     }
 
     private void TryCreateJoint(HingeJoint2D j)

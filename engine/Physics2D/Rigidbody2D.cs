@@ -10,7 +10,7 @@ namespace Pavo.Engine.Physics2D;
 /// Colliders on its object and below (down to another body) move with it. Editor-set fields may be changed at run
 /// time: the change applies at the next physics step (or at once through the methods that need it).
 /// </summary>
-public sealed class Rigidbody2D : Component
+public sealed class Rigidbody2D : Component, IWorldListed
 {
     public RigidbodyType2D BodyType = RigidbodyType2D.Dynamic;
 
@@ -34,6 +34,7 @@ public sealed class Rigidbody2D : Component
     internal Physics2DWorld? m_World;
     internal Body? m_Native;
     internal int m_WorldIndex = -1;
+    int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
     internal readonly List<Collider2D> m_Attached = new(2);
     internal BodySettings2D m_Applied;
     internal int m_SyncedVersion;

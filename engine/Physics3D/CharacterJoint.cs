@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
+using Pavo.Engine.Physics2D;
 
 namespace Pavo.Engine.Physics3D;
 
@@ -10,7 +11,7 @@ namespace Pavo.Engine.Physics3D;
 /// <see cref="Swing2Limit"/>; springs soften the limits. It breaks, and is destroyed, beyond
 /// <see cref="BreakForce"/> or <see cref="BreakTorque"/>; components implementing <see cref="IJointBreakHandler"/> hear of it.
 /// </summary>
-public sealed class CharacterJoint : Component
+public sealed class CharacterJoint : Component, IWorldListed
 {
     public Rigidbody? ConnectedBody;
 
@@ -52,6 +53,7 @@ public sealed class CharacterJoint : Component
 
     internal Physics3DWorld? m_World;
     internal int m_WorldIndex = -1;
+    int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
     internal BallSocket? m_Socket;
     internal TwistAngle? m_Twist;
     internal EllipticalConeLimit? m_Swing;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Pavo.Engine.Physics2D;
 
 namespace Pavo.Engine.Physics3D;
 
@@ -9,7 +10,7 @@ namespace Pavo.Engine.Physics3D;
 /// it; without one it is fixed in the world and follows its own transform. Editor-set fields may be changed at run
 /// time: the change applies at the next physics step.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IWorldListed
 {
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center;
@@ -24,6 +25,7 @@ public abstract class Collider : Component
     internal ColliderShape? m_Shape;
     internal bool m_Registered;
     internal int m_WorldIndex = -1;
+    int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
     internal ColliderSignature m_Applied;
     internal bool m_HasApplied;
     internal Transform? m_AppliedParent;

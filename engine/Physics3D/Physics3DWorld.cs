@@ -364,12 +364,7 @@ public sealed class Physics3DWorld : EngineSystem
         m_World.Remove(n);
         n.Tag = null;
         b.m_Native = null;
-        int last = m_Bodies.Count - 1;
-        var moved = m_Bodies[last];
-        m_Bodies[b.m_WorldIndex] = moved;
-        moved.m_WorldIndex = b.m_WorldIndex;
-        m_Bodies.RemoveAt(last);
-        b.m_WorldIndex = -1;
+        WorldList.SwapRemove(m_Bodies, b);
     }
 
     private void ApplyBodySettings(Rigidbody b, bool initial)
@@ -433,12 +428,7 @@ public sealed class Physics3DWorld : EngineSystem
         DestroyCarrier(c);
         c.m_Registered = false;
         c.m_HasApplied = false;
-        int last = m_Colliders.Count - 1;
-        var moved = m_Colliders[last];
-        m_Colliders[c.m_WorldIndex] = moved;
-        moved.m_WorldIndex = c.m_WorldIndex;
-        m_Colliders.RemoveAt(last);
-        c.m_WorldIndex = -1;
+        WorldList.SwapRemove(m_Colliders, c);
         m_Pending.Remove(c);
     }
 
@@ -543,12 +533,7 @@ public sealed class Physics3DWorld : EngineSystem
         if (m_World.IsDisposed) return;
         if (j.m_WorldIndex < 0) return;
         DestroyNativeJoint(j);
-        int last = m_Joints.Count - 1;
-        var moved = m_Joints[last];
-        m_Joints[j.m_WorldIndex] = moved;
-        moved.m_WorldIndex = j.m_WorldIndex;
-        m_Joints.RemoveAt(last);
-        j.m_WorldIndex = -1;
+        WorldList.SwapRemove(m_Joints, j);
     }
 
     private void TryCreateJoint(CharacterJoint j)

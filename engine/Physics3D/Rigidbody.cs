@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Pavo.Engine.Physics2D;
 
 namespace Pavo.Engine.Physics3D;
 
@@ -10,7 +11,7 @@ namespace Pavo.Engine.Physics3D;
 /// Colliders on its object and below (down to another body) move with it. Editor-set fields may be changed at run
 /// time: the change applies at the next physics step.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IWorldListed
 {
     public float Mass = 1f;
 
@@ -32,6 +33,7 @@ public sealed class Rigidbody : Component
     internal Physics3DWorld? m_World;
     internal RigidBody? m_Native;
     internal int m_WorldIndex = -1;
+    int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
     internal readonly List<Collider> m_Attached = new(2);
     internal BodySettings3D m_Applied;
     internal int m_SyncedVersion;
