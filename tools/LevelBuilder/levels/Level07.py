@@ -1,0 +1,21 @@
+# Level 7 teaches crates and toggle buttons: pour the crate off the hole so coffee reaches a button that stays down.
+level('Level07', [
+    rig('Push the crate off the hole! The green button stays down and opens the roof.'),
+    *walls(), floor(),
+    spout(0.0, 3.6),
+    box('Top Shelf L', (-3.875, 1.0), (1.25, 0.3)),
+    box('Top Shelf R', (-2.175, 1.0), (1.15, 0.3)),
+    box('Shelf Lip', (-1.68, 1.35), (0.16, 0.5)),
+    crate('c1', (-3.0, 1.62)),
+    box('Button Shelf', (-3.25, -1.0), (2.5, 0.3)),
+    button_socket((-3.0, -0.85)),
+    push_button('b1', (-3.0, -0.6), ['d1'], toggle=True),
+    box('Room Wall', (1.0, -4.6), (0.3, 5.2)),
+    box('Roof L', (1.5, -2.0), (1.3, 0.3)),
+    box('Roof R', (4.3, -2.0), (0.6, 0.3)),
+    door('d1', (3.0, -2.0), axis=(1, 0, 0), amount=2.7, rotation=90),
+    customer('guy1', -1.2, -7.2, 50),
+    customer('guy2', 3.0, -7.2, 90),
+], {'drags': [{'frame': 20, 'from': [270, 600], 'to': [170, 580], 'moveFrames': 8, 'holdFrames': 200},
+              {'frame': 240, 'from': [270, 600], 'to': [330, 500], 'moveFrames': 8, 'holdFrames': 200}],
+    'expect': 'win', 'maxFrames': 1500})
