@@ -395,12 +395,14 @@ def door(id, pos, size=(0.4, 2.6), axis=(0, 1, 0), amount=2.6, rotation=None):
     return o
 
 def push_button(id, pos, doors, direction=(0, -1, 0), toggle=False, rotation=0):
+    # The cap sits behind the shelf or post it stands on and sinks into it when pressed; its travel stays within the
+    # shelf's thickness so the pressed cap never shows below it.
     return obj('Push Button', id=id, position=list(pos), rotation=rotation, components=[
         comp('PushButton', id=id + 'Button', m_ButtonType='ToggleButton' if toggle else 'PushButton', m_PushDirection=list(direction),
-             m_DoorManagers=[ref(d + 'Door') for d in doors], m_KeyAudioSource=ref(id + 'Audio'), m_MovementBound=0.5,
+             m_DoorManagers=[ref(d + 'Door') for d in doors], m_KeyAudioSource=ref(id + 'Audio'), m_MovementBound=0.2,
              m_MovementByDropHit=0.05, m_MovementByObstacleHit=0.1),
         comp('BoxCollider2D', Size=[1.2, 0.5], Friction=0.2),
-        comp('SpriteRenderer', Sprite=asset('Sprites/ButtonCap'), Size=[1.28, 0.64], SortingOrder=15, Color='#FFFFFFFF' if not toggle else '#9FD18BFF'),
+        comp('SpriteRenderer', Sprite=asset('Sprites/ButtonCap'), Size=[1.28, 0.64], SortingOrder=14, Color='#FFFFFFFF' if not toggle else '#9FD18BFF'),
         comp('ZoneCollisionTagEvent2D', id=id + 'Hits', m_TargetTag=asset('DataAssets/DropTag')),
         comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[reg(id + 'Button', 0, id + 'Hits', 0), reg(id + 'Button', 1, id + 'Sensor', 0)]),
         audio('ButtonClick', id=id + 'Audio', volume=0.9),
@@ -409,7 +411,7 @@ def push_button(id, pos, doors, direction=(0, -1, 0), toggle=False, rotation=0):
     ])
 
 def button_socket(pos, rotation=0):
-    return obj('Button Socket', position=list(pos), rotation=rotation, components=[comp('ShapeRenderer', Shape='RoundedRectangle', Size=[1.6, 0.3], CornerRadius=0.1, Color='#5C4033FF', SortingOrder=14)])
+    return obj('Button Socket', position=list(pos), rotation=rotation, components=[comp('ShapeRenderer', Shape='RoundedRectangle', Size=[1.6, 0.3], CornerRadius=0.1, Color='#5C4033FF', SortingOrder=13)])
 
 def crate(id, pos, size=0.9):
     return obj('Crate', id=id, position=list(pos), components=[
