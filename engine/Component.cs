@@ -65,6 +65,15 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed routine on this component; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
 
+    /// <summary>Starts a timed routine whose handle is not needed; routines started so make no new handles in steady play.</summary>
+    public void RunRoutine(IEnumerator routine) => Runtime.Current.Routines.Run(this, routine);
+
+    /// <summary>
+    /// Stops <paramref name="previous"/> (if any) and starts <paramref name="routine"/>, reusing the handle when only
+    /// this component keeps it; the same as <see cref="StopRoutine"/> then <see cref="StartRoutine"/>.
+    /// </summary>
+    public Routine RestartRoutine(Routine? previous, IEnumerator routine) => Runtime.Current.Routines.Restart(previous, this, routine);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null) Runtime.Current.Routines.Stop(routine);

@@ -35,13 +35,13 @@ internal static class Instantiator
         {
             case SceneObject so:
             {
-                var root = CloneTree(so, out _);
+                var root = CloneTree(so);
                 return ((T)(EngineObject)root, root);
             }
             case Component c:
             {
-                var root = CloneTree(c.SceneObject, out var map);
-                return ((T)map[c], root);
+                var root = CloneTree(c.SceneObject, c, out var copy);
+                return ((T)copy!, root);
             }
             case DataAsset asset:
                 return ((T)(EngineObject)asset.CloneAsset(), null);
@@ -50,23 +50,48 @@ internal static class Instantiator
         }
     }
 
+    // Scratch for copies, reused so instantiating allocates only the copy; a copy made from inside OnCopied takes fresh ones.
+    private const int MaxKeptScratch = 4096;
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? t_Map;
+    [ThreadStatic] private static List<(Component from, Component to)>? t_Pairs;
+
     /// <summary>Copies the tree under construction (no lifecycle yet); the caller places it and finishes construction.</summary>
-    internal static SceneObject CloneTree(SceneObject original, out Dictionary<EngineObject, EngineObject> map)
+    internal static SceneObject CloneTree(SceneObject original) => CloneTree(original, null, out _);
+
+    /// <summary>As <see cref="CloneTree(SceneObject)"/>, and finds the copy of <paramref name="find"/> (a component of the tree).</summary>
+    internal static SceneObject CloneTree(SceneObject original, EngineObject? find, out EngineObject? found)
     {
-        map = new Dictionary<EngineObject, EngineObject>();
-        var pairs = new List<(Component from, Component to)>();
-        var root = CloneNode(original, null, map, pairs);
-        foreach (var (from, to) in pairs)
+        var map = t_Map ?? new Dictionary<EngineObject, EngineObject>();
+        var pairs = t_Pairs ?? new List<(Component from, Component to)>();
+        t_Map = null;
+        t_Pairs = null;
+        try
         {
-            SerializedFields.Copy(from, to, map);
-            to.EnabledRaw = from.EnabledRaw;
+            var root = CloneNode(original, null, map, pairs);
+            found = find is not null && map.TryGetValue(find, out var f) ? f : null;
+            foreach (var (from, to) in pairs)
+            {
+                SerializedFields.Copy(from, to, map);
+                to.EnabledRaw = from.EnabledRaw;
+            }
+            foreach (var (from, to) in pairs)
+            {
+                try { to.InvokeOnCopied(from); }
+                catch (Exception e) { Log.Exception(e, to); }
+            }
+            return root;
         }
-        foreach (var (from, to) in pairs)
+        finally
         {
-            try { to.InvokeOnCopied(from); }
-            catch (Exception e) { Log.Exception(e, to); }
+            // A huge tree's scratch is let go rather than kept (and cleared) for every later copy.
+            if (map.Count <= MaxKeptScratch)
+            {
+                map.Clear();
+                pairs.Clear();
+                t_Map = map;
+                t_Pairs = pairs;
+            }
         }
-        return root;
     }
 
     private static SceneObject CloneNode(SceneObject src, SceneObject? parent, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)

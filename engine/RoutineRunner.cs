@@ -7,7 +7,9 @@ internal sealed class RoutineRunner
 {
     private readonly Runtime m_Runtime;
     private readonly List<Routine> m_Active = new(256);
-    private readonly List<Routine> m_Batch = new(256);
+    private readonly List<(Routine routine, int generation)> m_Batch = new(256);
+    private readonly Stack<Routine> m_Spare = new(32);
+    private const int MaxSpare = 256;
 
     public RoutineRunner(Runtime runtime) => m_Runtime = runtime;
 
@@ -16,7 +18,48 @@ internal sealed class RoutineRunner
     public Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine(owner, body);
+        return Begin(new Routine(owner, body));
+    }
+
+    /// <summary>Starts a routine whose handle nobody keeps; its handle is used again for later ones.</summary>
+    public void Run(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        Routine r;
+        if (m_Spare.TryPop(out var spare))
+        {
+            spare.Reset(owner, body);
+            r = spare;
+        }
+        else
+        {
+            r = new Routine(owner, body);
+        }
+        r.m_Recyclable = true;
+        Begin(r);
+    }
+
+    /// <summary>
+    /// Stops <paramref name="previous"/> and starts <paramref name="body"/> in its handle, as a stop and a new start
+    /// would (it runs after the routines already started). Only for a handle its owner alone keeps.
+    /// </summary>
+    public Routine Restart(Routine? previous, Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (previous is null || previous.m_Recyclable || previous.m_Advancing || !ReferenceEquals(previous.Owner, owner))
+        {
+            if (previous is not null) Stop(previous);
+            return Start(owner, body);
+        }
+        previous.IsRunning = false;
+        m_Active.Remove(previous);
+        previous.Reset(owner, body);
+        return Begin(previous);
+    }
+
+    private Routine Begin(Routine r)
+    {
+        var owner = r.Owner;
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.WarningFormat(owner, "Routine not started: {0} is inactive or destroyed", owner);
@@ -53,17 +96,38 @@ internal sealed class RoutineRunner
     {
         if (m_Active.Count == 0) return;
         m_Batch.Clear();
-        m_Batch.AddRange(m_Active);
+        foreach (var a in m_Active) m_Batch.Add((a, a.m_Generation));
         var time = m_Runtime.Time;
-        foreach (var r in m_Batch)
+        foreach (var (r, generation) in m_Batch)
         {
-            if (!r.IsRunning || !kind(r.m_Wait)) continue;
+            if (r.m_Generation != generation || !r.IsRunning || !kind(r.m_Wait)) continue;
             if (r.m_WaitFrame == time.FrameCount && r.m_Wait is not WaitEndOfFrame && r.m_Wait is not WaitFixedStep) continue;
             if (!Ready(r, time)) continue;
             Advance(r);
         }
         m_Batch.Clear();
-        m_Active.RemoveAll(static r => !r.IsRunning);
+        RemoveEnded();
+    }
+
+    private void RemoveEnded()
+    {
+        int kept = 0;
+        for (int i = 0; i < m_Active.Count; i++)
+        {
+            var r = m_Active[i];
+            if (r.IsRunning)
+            {
+                m_Active[kept++] = r;
+                continue;
+            }
+            if (r.m_Recyclable && m_Spare.Count < MaxSpare)
+            {
+                r.m_Stack.Clear();
+                r.m_Wait = null;
+                m_Spare.Push(r);
+            }
+        }
+        m_Active.RemoveRange(kept, m_Active.Count - kept);
     }
 
     private static bool Ready(Routine r, GameTime time)
@@ -85,6 +149,13 @@ internal sealed class RoutineRunner
     }
 
     private void Advance(Routine r)
+    {
+        r.m_Advancing = true;
+        try { AdvanceCore(r); }
+        finally { r.m_Advancing = false; }
+    }
+
+    private void AdvanceCore(Routine r)
     {
         var owner = r.Owner;
         while (r.IsRunning)

@@ -13,6 +13,7 @@ namespace Pavo.Engine;
 public static class SerializedFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_Cache = new();
+    private static readonly ConcurrentDictionary<Type, FieldCopier> s_Copiers = new();
 
     public static FieldInfo[] Of(Type type) => s_Cache.GetOrAdd(type, Collect);
 
@@ -65,7 +66,16 @@ public static class SerializedFields
     /// <summary>Copies the editor-set fields of <paramref name="source"/> onto <paramref name="target"/>; references found in <paramref name="remap"/> are replaced.</summary>
     public static void Copy(object source, object target, IReadOnlyDictionary<EngineObject, EngineObject>? remap)
     {
-        foreach (var f in Of(source.GetType()))
+        var type = source.GetType();
+        if (type.IsValueType || target.GetType() != type)
+        {
+            foreach (var f in Of(type))
+                f.SetValue(target, CopyValue(f.GetValue(source), f.FieldType, remap));
+            return;
+        }
+        var copier = s_Copiers.GetOrAdd(type, FieldCopier.For);
+        copier.Plain?.Invoke(source, target);
+        foreach (var f in copier.Others)
             f.SetValue(target, CopyValue(f.GetValue(source), f.FieldType, remap));
     }
 

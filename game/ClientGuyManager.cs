@@ -71,6 +71,7 @@ public sealed class ClientGuyManager : EventableBehaviour
     [NonSerialized] public float m_WellChargedTime = -10f;
 
     private readonly List<CharacterRenderer> m_Renderers = new();
+    private WaitSeconds? m_EatingWait;
     private readonly List<Rigidbody2D> m_Bodies = new();
 
     /// <summary>How full the customer is towards its full charge, 0..1, for the HUD.</summary>
@@ -122,13 +123,14 @@ public sealed class ClientGuyManager : EventableBehaviour
     {
         m_IsEatingParticlePlaying = true;
         m_DrinkingParticle?.Play();
-        if (m_CoroutineDrinkingParticle is not null) StopRoutine(m_CoroutineDrinkingParticle);
-        m_CoroutineDrinkingParticle = StartRoutine(StopDrinkingParticle());
+        m_CoroutineDrinkingParticle = RestartRoutine(m_CoroutineDrinkingParticle, StopDrinkingParticle());
     }
 
     private IEnumerator StopDrinkingParticle()
     {
-        yield return Wait.Seconds(m_EatingParticleDuration);
+        // A wait only holds its length, so one is kept while the length stays.
+        if (m_EatingWait is null || m_EatingWait.Duration != m_EatingParticleDuration) m_EatingWait = Wait.Seconds(m_EatingParticleDuration);
+        yield return m_EatingWait;
         m_DrinkingParticle?.Stop();
         m_IsEatingParticlePlaying = false;
     }

@@ -13,28 +13,38 @@ public sealed class PipeController : Component
 
     [NonSerialized] public Routine? audioCoroutine;
 
+    private Routine? m_AudioRoutine;
+    private WaitSeconds? m_SplatWait;
+
     public void DoEnterDrop()
     {
-        StartRoutine(SplatAfterDelay());
+        RunRoutine(SplatAfterDelay());
         if (m_WaterEntranceAudio is not null && !m_WaterEntranceAudio.IsPlaying)
         {
             if (m_WaterEntranceAudio.IsPaused) m_WaterEntranceAudio.UnPause();
             else m_WaterEntranceAudio.Play();
         }
-        if (audioCoroutine is not null) StopRoutine(audioCoroutine);
-        audioCoroutine = StartRoutine(PauseSoundAfterDelay());
+        // The kept handle is the public one until that ends; stopping an ended routine changes nothing.
+        audioCoroutine = m_AudioRoutine = RestartRoutine(m_AudioRoutine, PauseSoundAfterDelay());
+    }
+
+    // A wait only holds its length, so one is kept while the length stays.
+    private WaitSeconds SplatWait()
+    {
+        if (m_SplatWait is null || m_SplatWait.Duration != m_DelayOnSplat) m_SplatWait = Wait.Seconds(m_DelayOnSplat);
+        return m_SplatWait;
     }
 
     private IEnumerator SplatAfterDelay()
     {
-        yield return Wait.Seconds(m_DelayOnSplat);
+        yield return SplatWait();
         foreach (var point in m_SplattingPoints)
             if (point) point.DoSplat();
     }
 
     private IEnumerator PauseSoundAfterDelay()
     {
-        yield return Wait.Seconds(m_DelayOnSplat);
+        yield return SplatWait();
         m_WaterEntranceAudio?.Pause();
         audioCoroutine = null;
     }

@@ -83,7 +83,7 @@ internal sealed class ContentReader
             if (templateRef.ValueKind != JsonValueKind.String) throw m_Ctx.Error(tPath, "a template path, " + Describe.Found(templateRef));
             var template = ContentPaths.Normalize(templateRef.GetString()) ?? throw m_Ctx.Error(tPath, $"a template path under the assets folder, found \"{templateRef.GetString()}\"");
             var prototype = m_Assets.LoadTemplateForInstance(template, m_Ctx.File, tPath);
-            so = Instantiator.CloneTree(prototype, out _);
+            so = Instantiator.CloneTree(prototype);
             so.m_UnderConstruction = parent is null;
             ContentIdentity.MarkInstance(so, template);
             if (e.TryGetProperty("overrides", out var overrides)) m_Overrides.Add((so, template, overrides, JsonPath.Member(path, "overrides")));

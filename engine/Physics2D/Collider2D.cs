@@ -122,9 +122,18 @@ public abstract class Collider2D : Component, IWorldListed
         }
         m_HasInvalidLogged = false;
         Place(in sig, out var center, out float angle, out float density);
-        var shape = BuildShape(sig.Dimensions, center, angle, sig.Scale, density);
-        m_BaseDensity = shape.Density;
-        var fixture = native.CreateFixture(shape);
+        var pool = m_World!.Pool;
+        var fixture = pool.TakeCircle();
+        if (fixture is not null && Reshape(fixture.Shape, sig.Dimensions, center, angle, sig.Scale, density))
+        {
+            native.Add(fixture);
+        }
+        else
+        {
+            if (fixture is not null) pool.Return(fixture);
+            fixture = native.CreateFixture(BuildShape(sig.Dimensions, center, angle, sig.Scale, density));
+        }
+        m_BaseDensity = fixture.Shape.Density;
         fixture.Tag = this;
         fixture.IsSensor = sig.IsTrigger;
         fixture.Friction = MathF.Max(0f, sig.Friction);

@@ -33,6 +33,7 @@ public sealed class Physics2DWorld : EngineSystem
     private readonly List<Collider2D> m_BelowBody = new(8);
     private readonly List<Rigidbody2D> m_NestedBodies = new(8);
     private readonly LayerCollisionMatrix m_LayerMasks = new();
+    private readonly SolverPool2D m_Pool = new();
     private readonly QueryReportFixtureDelegate m_QueryCallback;
     private List<Collider2D>? m_QueryResults;
     private AVector2 m_QueryPoint;
@@ -82,6 +83,8 @@ public sealed class Physics2DWorld : EngineSystem
     internal int SolverBodyCount => m_World.BodyList.Count;
 
     internal World Solver => m_World;
+
+    internal SolverPool2D Pool => m_Pool;
 
     /// <summary>Bytes the solver itself allocated inside its steps on this world, so measurements can tell ours from its.</summary>
     internal long SolverAllocatedBytes { get; private set; }
@@ -556,7 +559,7 @@ public sealed class Physics2DWorld : EngineSystem
         b.m_World = this;
         var t = b.Transform;
         var p = t.Position;
-        var native = m_World.CreateBody(new AVector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation), ToSolver(b.BodyType));
+        var native = m_Pool.TakeBody(m_World, new AVector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation), ToSolver(b.BodyType));
         native.Tag = b;
         b.m_Native = native;
         b.m_SyncedVersion = t.Version;
@@ -591,8 +594,8 @@ public sealed class Physics2DWorld : EngineSystem
         if (b.m_Applied.CollisionDetection == CollisionDetectionMode2D.Continuous && b.m_Applied.BodyType == RigidbodyType2D.Dynamic) m_ContinuousBodies--;
         if (b.m_InterpolationCounted) m_InterpolatedBodies--;
         b.m_InterpolationCounted = false;
-        m_World.Remove(n);
         n.Tag = null;
+        m_Pool.ReleaseBody(m_World, n);
         b.m_Native = null;
         WorldList.SwapRemove(m_Bodies, b);
     }
@@ -747,7 +750,7 @@ public sealed class Physics2DWorld : EngineSystem
     {
         var t = c.Transform;
         var p = t.Position;
-        var carrier = m_World.CreateBody(new AVector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation), BodyType.Static);
+        var carrier = m_Pool.TakeBody(m_World, new AVector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation), BodyType.Static);
         carrier.Tag = c;
         c.m_CarrierVersion = t.Version;
         c.m_CarrierMoving = false;
@@ -758,8 +761,8 @@ public sealed class Physics2DWorld : EngineSystem
     private void DestroyCarrier(Collider2D c)
     {
         if (c.m_Carrier is null) return;
-        m_World.Remove(c.m_Carrier);
         c.m_Carrier.Tag = null;
+        m_Pool.ReleaseBody(m_World, c.m_Carrier);
         if (ReferenceEquals(c.m_Native, c.m_Carrier)) c.m_Native = null;
         c.m_Carrier = null;
     }
@@ -769,7 +772,7 @@ public sealed class Physics2DWorld : EngineSystem
         if (c.m_Fixture is not null)
         {
             m_Contacts.EndAllOf(c);
-            c.m_Native?.Remove(c.m_Fixture);
+            if (c.m_Native is not null) m_Pool.ReleaseFixture(c.m_Native, c.m_Fixture);
             c.m_Fixture.Tag = null;
             c.m_Fixture = null;
         }

@@ -1,0 +1,90 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Pavo.Engine.Physics2D;
+
+/// <summary>
+/// Solver bodies and circle fixtures taken out of the world, kept to be used again, so objects that come and go
+/// (drops made and swallowed) do not make new ones. Each is put back in the state a new one starts in before it
+/// leaves the world, so a reused one behaves exactly as a new one would.
+/// </summary>
+internal sealed class SolverPool2D
+{
+    private const int Capacity = 256;
+
+    private readonly Stack<Body> m_Bodies = new(Capacity);
+    private readonly Stack<Fixture> m_Circles = new(Capacity);
+
+    public int BodyCount => m_Bodies.Count;
+    public int FixtureCount => m_Circles.Count;
+
+    /// <summary>A body in the world at a place, as <see cref="World.CreateBody"/> makes it.</summary>
+    public Body TakeBody(World world, AVector2 position, float angle, BodyType type)
+    {
+        if (!m_Bodies.TryPop(out var body)) return world.CreateBody(position, angle, type);
+        // The steps of making a body, on one already reset.
+        body.Position = position;
+        body.Rotation = angle;
+        body.BodyType = type;
+        world.Add(body);
+        return body;
+    }
+
+    /// <summary>Takes a body out of the world; kept when nothing is attached to it any more.</summary>
+    public void ReleaseBody(World world, Body body)
+    {
+        if (body.FixtureList.Count > 0 || body.JointList is not null || m_Bodies.Count >= Capacity)
+        {
+            world.Remove(body);
+            return;
+        }
+        // Back to what a new body holds: static, massless, still, awake, at the origin, all flags at their defaults.
+        body.Enabled = true;
+        body.FixedRotation = false;
+        body.SleepingAllowed = true;
+        body.IsBullet = false;
+        body.IgnoreCCD = false;
+        body.IgnoreGravity = false;
+        body.LinearDamping = 0f;
+        body.AngularDamping = 0f;
+        body.BodyType = BodyType.Static;
+        body.ResetMassData();
+        body.ResetDynamics();
+        var origin = AVector2.Zero;
+        body.SetTransformIgnoreContacts(ref origin, 0f);
+        body.Awake = false;
+        body.Awake = true;
+        body.Tag = null;
+        world.Remove(body);
+        m_Bodies.Push(body);
+    }
+
+    /// <summary>A detached circle fixture to reshape and add, if one is kept.</summary>
+    public Fixture? TakeCircle() => m_Circles.TryPop(out var f) ? f : null;
+
+    /// <summary>Gives back a fixture taken but not used.</summary>
+    public void Return(Fixture fixture)
+    {
+        if (m_Circles.Count < Capacity) m_Circles.Push(fixture);
+    }
+
+    /// <summary>Removes a fixture from its body; circles are kept.</summary>
+    public void ReleaseFixture(Body body, Fixture fixture)
+    {
+        if (fixture.Shape is CircleShape && m_Circles.Count < Capacity)
+        {
+            // Filter and material as a new fixture has them; changed while attached, since the filter needs its body.
+            fixture.CollisionCategories = Category.Cat1;
+            fixture.CollidesWith = Category.All;
+            fixture.CollisionGroup = 0;
+            fixture.Friction = 0.2f;
+            fixture.Restitution = 0f;
+            body.Remove(fixture);
+            fixture.Tag = null;
+            m_Circles.Push(fixture);
+            return;
+        }
+        body.Remove(fixture);
+    }
+}

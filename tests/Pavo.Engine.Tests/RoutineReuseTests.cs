@@ -1,0 +1,92 @@
+using System.Collections;
+
+namespace Pavo.Engine.Tests;
+
+/// <summary>Routines started without a kept handle, and handles restarted, behave as freshly started routines.</summary>
+public sealed class RoutineReuseTests : EngineTestBase
+{
+    private sealed class Owner : Component
+    {
+    }
+
+    private static IEnumerator Log(List<string> log, string name, int frames)
+    {
+        log.Add(name + " start");
+        for (int i = 0; i < frames; i++) yield return null;
+        log.Add(name + " end");
+    }
+
+    [Fact]
+    public void RestartingAHandleStopsTheOldRunAndTheNewRunGoesAfterRoutinesStartedBefore()
+    {
+        var c = new SceneObject("r").AddComponent<Owner>();
+        var log = new List<string>();
+        var first = c.StartRoutine(Log(log, "a", 1));
+        c.StartRoutine(Log(log, "b", 1));
+        var again = c.RestartRoutine(first, Log(log, "a2", 1));
+        Host.Step(3);
+        // "a" never ends; "a2" resumes after "b", as a stop and a new start would have it.
+        Assert.Equal(new[] { "a start", "b start", "a2 start", "b end", "a2 end" }, log);
+        Assert.Same(first, again);
+        Assert.False(again.IsRunning);
+    }
+
+    [Fact]
+    public void ARunRestartedWithinABatchIsNotResumedInThatBatch()
+    {
+        var c = new SceneObject("r").AddComponent<Owner>();
+        var log = new List<string>();
+        Routine? target = null;
+        IEnumerator AtEndOfFrame(string name)
+        {
+            log.Add(name + " start");
+            yield return Wait.EndOfFrame;
+            log.Add(name + " end");
+        }
+        IEnumerator Restarter()
+        {
+            yield return Wait.EndOfFrame;
+            target = c.RestartRoutine(target, AtEndOfFrame("new"));
+        }
+        c.StartRoutine(Restarter());
+        target = c.StartRoutine(AtEndOfFrame("old"));
+        target = c.RestartRoutine(target, AtEndOfFrame("mid"));
+        Host.Step(1);
+        // "mid" was restarted by a routine earlier in the same end-of-frame pass: like a new start, it waits for the next one.
+        Assert.Equal(new[] { "old start", "mid start", "new start" }, log);
+        Host.Step(1);
+        Assert.Equal(new[] { "old start", "mid start", "new start", "new end" }, log);
+    }
+
+    [Fact]
+    public void HandlelessRoutinesAreReusedAndEachRunStartsClean()
+    {
+        var c = new SceneObject("r").AddComponent<Owner>();
+        var log = new List<string>();
+        for (int round = 0; round < 3; round++)
+        {
+            c.RunRoutine(Log(log, "x" + round, 2));
+            c.RunRoutine(Log(log, "y" + round, 1));
+            Host.Step(4);
+        }
+        Assert.Equal(new[]
+        {
+            "x0 start", "y0 start", "y0 end", "x0 end",
+            "x1 start", "y1 start", "y1 end", "x1 end",
+            "x2 start", "y2 start", "y2 end", "x2 end",
+        }, log);
+        Assert.Equal(0, Runtime.Routines.Count);
+    }
+
+    [Fact]
+    public void AHandlelessRoutineOnAnInactiveObjectDoesNotRun()
+    {
+        var o = new SceneObject("r");
+        var c = o.AddComponent<Owner>();
+        o.SetActive(false);
+        var log = new List<string>();
+        c.RunRoutine(Log(log, "z", 1));
+        Host.Step(2);
+        Assert.Empty(log);
+    }
+}
