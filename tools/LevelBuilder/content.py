@@ -237,9 +237,9 @@ customer = obj('Customer', components=[
          comp('CircleCollider2D', Radius=0.72), 'torso', (0, -0.7), (-30, 30),
          children=[obj('Hair', position=[0, 0.40, -0.01], components=[sprite('Hair', (1.6, 0.8), 34, '#FFFFFFFF')])] + face_objs),
     obj('Mouth', id='mouth', position=[0, 2.75], components=[comp('MerrowRagdollIgnoreLimb')]),
-    obj('Drink Zone', position=[0, 2.0], components=[
+    obj('Drink Zone', position=[0, 2.1], components=[
         comp('MerrowRagdollIgnoreLimb'),
-        comp('CapsuleCollider2D', IsTrigger=True, Size=[1.8, 3.2]),
+        comp('CapsuleCollider2D', IsTrigger=True, Size=[1.8, 3.0]),
         comp('ZoneTriggerTagEvent2D', id='mouthZone', m_TargetTag=asset('DataAssets/DropTag')),
     ]),
     obj('Charge Meter', position=[0, 4.0], components=[comp('MerrowRagdollIgnoreLimb'), comp('ChargeMeter', m_Customer=ref('guy'), m_Fill=ref('meterFill'), m_Width=1.3)], children=[
