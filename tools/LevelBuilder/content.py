@@ -71,17 +71,29 @@ def button(id, label, pos, size=(300, 84), color=ORANGE, amin=(0.5,0.5), amax=No
         obj('Label', components=[rect((0,0),(1,1)), comp('Text', m_Text=label, m_FontSize=font, m_Alignment='Center', m_Bold=True, m_Color='#FFFFFFFF', m_Wrap=False)])
     ])
 
-def panel(id, title, subtitle, title_color, button_id, button_label, button_color):
+def earned_coins(id):
+    # The coins the level paid, counted up as the panel fades in; the icon and the number sit as one centred row.
+    return obj('Earned Coins', components=[rect((0.5,1),(0.5,1),(0.5,1),(0,-262),(0,60))], children=[
+        obj('Coin Icon', components=[rect((0.5,0.5),(0.5,0.5),(1,0.5),(-20,0),(52,52)), comp('Image', m_Sprite=asset('Sprites/Coin'), m_Color='#FFFFFFFF')]),
+        obj('Amount', components=[rect((0.5,0.5),(0.5,0.5),(0,0.5),(-8,0),(160,60)),
+            comp('Text', id=id + 'Text', m_Text='+0', m_FontSize=40, m_Alignment='Left', m_Bold=True, m_Color='#B7791FFF', m_Wrap=False),
+            comp('EarnedCoinsLabel', m_LevelCoinResource=asset('DataAssets/LevelCoins'), m_Text=ref(id + 'Text'))]),
+    ])
+
+def panel(id, title, subtitle, title_color, button_id, button_label, button_color, coins=False):
+    height = 480 if coins else 420
+    card = [
+        obj('Title', components=[rect((0,1),(1,1),(0.5,1),(0,-46),(-40,70)), comp('Text', m_Text=title, m_FontSize=48, m_Alignment='Center', m_Bold=True, m_Color=title_color, m_Wrap=False)]),
+        obj('Subtitle', components=[rect((0,1),(1,1),(0.5,1),(0,-136),(-60,120)), comp('Text', m_Text=subtitle, m_FontSize=28, m_Alignment='Center', m_Color='#6B4630FF', m_Wrap=True)]),
+    ]
+    if coins: card.append(earned_coins(id + 'Coins'))
+    card.append(button(button_id, button_label, (0, 48), color=button_color, amin=(0.5,0), pivot=(0.5,0)))
     return obj(title + ' Panel', id=id, active=False, components=[
         rect((0,0),(1,1)),
         comp('CanvasGroup', id=id + 'Group', m_Alpha=0),
         comp('Image', m_Color='#2A1A1099'),
     ], children=[
-        obj('Card', components=[rect((0.5,0.5),(0.5,0.5),(0.5,0.5),(0,40),(440,420)), comp('Image', m_Color=CREAM, m_CornerRadius=36), comp('Outline', m_EffectColor='#3B2A2080', m_EffectDistance=3)], children=[
-            obj('Title', components=[rect((0,1),(1,1),(0.5,1),(0,-46),(-40,70)), comp('Text', m_Text=title, m_FontSize=48, m_Alignment='Center', m_Bold=True, m_Color=title_color, m_Wrap=False)]),
-            obj('Subtitle', components=[rect((0,1),(1,1),(0.5,1),(0,-136),(-60,120)), comp('Text', m_Text=subtitle, m_FontSize=28, m_Alignment='Center', m_Color='#6B4630FF', m_Wrap=True)]),
-            button(button_id, button_label, (0, 48), color=button_color, amin=(0.5,0), pivot=(0.5,0)),
-        ])
+        obj('Card', components=[rect((0.5,0.5),(0.5,0.5),(0.5,0.5),(0,40),(440,height)), comp('Image', m_Color=CREAM, m_CornerRadius=36), comp('Outline', m_EffectColor='#3B2A2080', m_EffectDistance=3)], children=card)
     ])
 
 rig = obj('Level Rig', components=[
@@ -136,7 +148,7 @@ rig = obj('Level Rig', components=[
                 comp('Text', id='hintText', m_Text='', m_FontSize=25, m_Alignment='Center', m_Bold=True, m_Color='#6B4630FF', m_Wrap=True)])]),
     ]),
     obj('Panels', components=[comp('Canvas', m_SortingOrder=20), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960))], children=[
-        panel('win', 'Fully charged!', 'Every customer got just the right amount of coffee.', '#3E8E4AFF', 'next', 'Next level', '#4CAF50FF'),
+        panel('win', 'Fully charged!', 'Every customer got just the right amount of coffee.', '#3E8E4AFF', 'next', 'Next level', '#4CAF50FF', coins=True),
         panel('lose', 'Overdose!', 'Too much coffee for that one. Pour a little more gently.', '#C0392BFF', 'retry', 'Try again', ORANGE),
     ]),
 ])

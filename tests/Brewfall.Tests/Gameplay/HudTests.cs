@@ -5,7 +5,7 @@ using Pavo.Framework.LevelManaging;
 
 namespace Brewfall.Tests.Gameplay;
 
-/// <summary>The customer's charge bar, the level name and the panel buttons' relay.</summary>
+/// <summary>The customer's charge bar, the level name, the earned coins on the win panel and the panel buttons' relay.</summary>
 public sealed class HudTests : GameplayTestBase
 {
     [Fact]
@@ -64,6 +64,34 @@ public sealed class HudTests : GameplayTestBase
         });
         Host.Step(1);
         Assert.Equal(shown, text.Content);
+    }
+
+    [Theory]
+    [InlineData(30, 1f, "+0", "+30")]
+    [InlineData(0, 1f, "+0", "+0")]
+    [InlineData(25, 0f, "+0", "+25")]
+    public void EarnedCoinsCountUpFromZeroEachTimeThePanelAppearsWithoutTouchingTheResource(int earned, float timeScale, string first, string counted)
+    {
+        var coins = Resource(earned);
+        var panel = Empty("Win Panel");
+        panel.SetActive(false);
+        var text = Make<Text>("Coins", parent: panel.Transform);
+        Make<EarnedCoinsLabel>("Earned", l =>
+        {
+            l.m_LevelCoinResource = coins;
+            l.m_Text = text;
+        }, parent: panel.Transform);
+        Time.TimeScale = timeScale;
+
+        for (int round = 0; round < 2; round++)
+        {
+            panel.SetActive(true);
+            Assert.Equal(first, text.Content);
+            Host.Step(90);
+            Assert.Equal(counted, text.Content);
+            panel.SetActive(false);
+        }
+        Assert.Equal(earned, coins.GetValue());
     }
 
     [Fact]
