@@ -10,11 +10,12 @@ namespace Brewfall.Bench;
 
 /// <summary>
 /// A shipped level played headless while the player keeps pouring, with 500 drops alive: physics and game logic per
-/// frame, and what a steady frame allocates.
+/// frame, and what a steady frame allocates. The default is the level where the pour keeps the most going at once (one
+/// funnel, its pipe and three customers swallowing); BREWFALL_BENCH_LEVEL picks another.
 /// </summary>
 public sealed class LevelBenchmark : IQuickBenchmark
 {
-    private const string Level = "Level02";
+    private static readonly string Level = Environment.GetEnvironmentVariable("BREWFALL_BENCH_LEVEL") ?? "Level03";
 
     public IReadOnlyList<string> Figures { get; } = new[] { "level-frame-ms", "level-frame-alloc-bytes", "level-drops-alive" };
 
