@@ -65,6 +65,42 @@ internal sealed class ContactTracker2D
         m_Touches[i] = t;
     }
 
+    /// <summary>A pair with a trigger began to overlap (followed outside the solver's contacts).</summary>
+    public void BeginTrigger(Fixture fixtureA, Fixture fixtureB)
+    {
+        if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) return;
+        if ((Receivers(a) & TriggerBit) == 0 && (Receivers(b) & TriggerBit) == 0) return;
+        long key = Key(a, b, trigger: true);
+        var relative = AetherMath.ToEngine(fixtureB.Body.LinearVelocity - fixtureA.Body.LinearVelocity);
+        if (m_Index.TryGetValue(key, out int i))
+        {
+            var t = m_Touches[i];
+            if (t.State == TouchState.Dead) t.Entered = false;
+            t.State = TouchState.Touching;
+            t.Contact = null;
+            if (!t.Entered) t.EnterRelativeVelocity = relative;
+            m_Touches[i] = t;
+            return;
+        }
+        m_Index[key] = m_Touches.Count;
+        m_Touches.Add(new Touch2D
+        {
+            Key = key, A = a, B = b, BodyA = a.m_Body, BodyB = b.m_Body, Contact = null, IsTrigger = true,
+            State = TouchState.Touching, Entered = false, EnterRelativeVelocity = relative,
+        });
+    }
+
+    /// <summary>A pair with a trigger stopped overlapping or left the world.</summary>
+    public void EndTrigger(Fixture fixtureA, Fixture fixtureB)
+    {
+        if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) return;
+        if (!m_Index.TryGetValue(Key(a, b, trigger: true), out int i)) return;
+        var t = m_Touches[i];
+        if (t.State != TouchState.Touching) return;
+        t.State = t.Entered ? TouchState.Ended : TouchState.Dead;
+        m_Touches[i] = t;
+    }
+
     /// <summary>Ends every touch of a collider that leaves the simulation without the solver saying so.</summary>
     public void EndAllOf(Collider2D collider)
     {

@@ -22,6 +22,7 @@ public sealed class Physics2DWorld : EngineSystem
 
     private readonly World m_World;
     private readonly ContactTracker2D m_Contacts = new();
+    private readonly TriggerPairs2D m_Triggers;
     private readonly List<Rigidbody2D> m_Bodies = new(256);
     private readonly List<Collider2D> m_Colliders = new(256);
     private readonly List<HingeJoint2D> m_Joints = new(16);
@@ -48,6 +49,11 @@ public sealed class Physics2DWorld : EngineSystem
         m_World = new World(new AVector2(0f, -9.81f));
         m_World.ContactManager.BeginContact = m_Contacts.BeginContact;
         m_World.ContactManager.EndContact = m_Contacts.EndContact;
+        // Pairs with a trigger are followed outside the solver's contacts; see TriggerPairs2D.
+        m_Triggers = new TriggerPairs2D(m_Contacts, m_World.ContactManager.BroadPhase);
+        m_World.ContactManager.ContactFilter = m_Triggers.FilterCallback;
+        m_World.FixtureRemoved = m_Triggers.FixtureRemovedCallback;
+        m_World.Add(m_Triggers);
         m_QueryCallback = QueryFixture;
     }
 
@@ -231,6 +237,7 @@ public sealed class Physics2DWorld : EngineSystem
 
     protected internal override void OnShutdown()
     {
+        m_Triggers.Clear();
         m_Contacts.Clear();
     }
 
@@ -479,17 +486,19 @@ public sealed class Physics2DWorld : EngineSystem
     }
 
     /// <summary>A still collider costs least as a static body; the first time it moves it becomes kinematic, keeping its touching bodies awake.</summary>
-    private static void MakeKinematic(Body carrier)
+    private void MakeKinematic(Body carrier)
     {
         for (var e = carrier.ContactList; e is not null; e = e.Next) e.Other.Awake = true;
-        carrier.BodyType = BodyType.Kinematic;
+        m_Triggers.WakeOthersOf(carrier);
+        SetBodyType(carrier, BodyType.Kinematic);
     }
 
     /// <summary>Back to static once it rests, so the bodies leaning on it can sleep in islands of their own.</summary>
-    private static void MakeStatic(Body carrier)
+    private void MakeStatic(Body carrier)
     {
         for (var e = carrier.ContactList; e is not null; e = e.Next) e.Other.Awake = true;
-        carrier.BodyType = BodyType.Static;
+        m_Triggers.WakeOthersOf(carrier);
+        SetBodyType(carrier, BodyType.Static);
     }
 
     private void PreStepJoint(HingeJoint2D j)
@@ -622,7 +631,7 @@ public sealed class Physics2DWorld : EngineSystem
         if (wasContinuous != isContinuous) m_ContinuousBodies += isContinuous ? 1 : -1;
 
         var type = ToSolver(s.BodyType);
-        if (n.BodyType != type) n.BodyType = type;
+        SetBodyType(n, type);
         n.LinearDamping = Math.Max(0f, Finite(s.LinearDrag));
         n.AngularDamping = Math.Max(0f, Finite(s.AngularDrag));
         n.IgnoreGravity = s.GravityScale != 1f;
@@ -635,7 +644,10 @@ public sealed class Physics2DWorld : EngineSystem
         if (n.Enabled != s.Simulated)
         {
             if (!s.Simulated)
+            {
                 foreach (var c in b.m_Attached) m_Contacts.EndAllOf(c);
+                m_Triggers.DropBody(n);
+            }
             n.Enabled = s.Simulated;
         }
         if (initial)
@@ -677,6 +689,14 @@ public sealed class Physics2DWorld : EngineSystem
         foreach (var c in b.m_Attached)
             if (c.m_Fixture is not null) c.m_Fixture.Shape.Density = c.m_BaseDensity * k;
         n.ResetMassData();
+    }
+
+    /// <summary>Changes a body's kind; the solver drops its contacts when it does, so its trigger pairs go too.</summary>
+    private void SetBodyType(Body n, BodyType type)
+    {
+        if (n.BodyType == type) return;
+        if (n.World is not null) m_Triggers.DropBody(n);
+        n.BodyType = type;
     }
 
     private static BodyType ToSolver(RigidbodyType2D t) => t switch
