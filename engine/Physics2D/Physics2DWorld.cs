@@ -173,7 +173,7 @@ public sealed class Physics2DWorld : EngineSystem
 
     private bool QueryFixture(Fixture fixture)
     {
-        if (fixture.Tag is Collider2D c && c.IsActiveAndEnabled && fixture.TestPoint(ref m_QueryPoint)
+        if (fixture.Tag is Collider2D c && c.IsActiveAndEnabled && ShapePointTest2D.Contains(fixture, ref m_QueryPoint)
             && (m_QueryMask & (1u << c.m_AppliedLayer)) != 0 && (fixture.Body.Enabled))
             m_QueryResults!.Add(c);
         return true;

@@ -15,6 +15,42 @@ public sealed class TapQueryTests : Physics2DFixture
         Assert.Null(World.OverlapPoint(new Vector2(2.4f, 2.4f), layerMask: 1u << 7));
     }
 
+    // A vertical 1 x 3 capsule at (2, 0), rotated a quarter turn when lying, and a 1 x 1 box with a 0.25 edge radius at (-2, 0).
+    [Theory]
+    [InlineData("capsule", 2.0f, 0.0f, true)]     // the core
+    [InlineData("capsule", 2.45f, 0.3f, true)]    // the side, outside the thin core
+    [InlineData("capsule", 2.0f, 1.45f, true)]    // the top of the upper cap
+    [InlineData("capsule", 2.45f, 1.45f, false)]  // the corner the cap rounds away
+    [InlineData("capsule", 2.6f, 0.0f, false)]
+    [InlineData("lying capsule", 3.3f, 0.0f, true)]
+    [InlineData("lying capsule", 2.0f, 0.6f, false)]
+    [InlineData("rounded box", -1.3f, 0.0f, true)] // in the rounding, past the core
+    [InlineData("rounded box", -1.3f, 0.7f, false)]
+    public void A_point_query_sees_the_whole_rounded_shape(string shape, float x, float y, bool hit)
+    {
+        var o = new SceneObject(shape);
+        Collider2D collider;
+        if (shape == "rounded box")
+        {
+            o.Transform.Position = new Vector3(-2, 0, 0);
+            var box = o.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(1, 1);
+            box.EdgeRadius = 0.25f;
+            collider = box;
+        }
+        else
+        {
+            o.Transform.Position = new Vector3(2, 0, 0);
+            if (shape == "lying capsule") o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+            var capsule = o.AddComponent<CapsuleCollider2D>();
+            capsule.Size = new Vector2(1, 3);
+            capsule.IsTrigger = true;
+            collider = capsule;
+        }
+        Steps(1);
+        Assert.Equal(hit ? collider : null, World.OverlapPoint(new Vector2(x, y)));
+    }
+
     [Fact]
     public void A_tap_reaches_the_tap_handlers_of_the_collider_object()
     {
