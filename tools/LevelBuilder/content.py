@@ -28,6 +28,16 @@ def rect(amin, amax, pivot=(0.5,0.5), pos=(0,0), size=(0,0)):
 def audio(clip, id=None, volume=1.0, loop=False):
     return comp('AudioSource', id=id, Clip=asset('Sounds/' + clip), Volume=volume, Loop=loop, PlayOnAwake=False)
 
+def instance(template, id=None, name=None, position=None, rotation=None, overrides=None):
+    o = {}
+    if id: o['id'] = id
+    o['template'] = template
+    if name: o['name'] = name
+    if position is not None: o['position'] = list(position)
+    if rotation is not None: o['rotation'] = rotation
+    if overrides: o['overrides'] = overrides
+    return o
+
 def reg(action, action_index, event, event_index):
     return {'m_Action': ref(action), 'm_ActionIndex': action_index, 'm_Event': ref(event), 'm_EventIndex': event_index}
 
@@ -71,6 +81,14 @@ def button(id, label, pos, size=(300, 84), color=ORANGE, amin=(0.5,0.5), amax=No
         obj('Label', components=[rect((0,0),(1,1)), comp('Text', m_Text=label, m_FontSize=font, m_Alignment='Center', m_Bold=True, m_Color='#FFFFFFFF', m_Wrap=False)])
     ])
 
+def outward_wiring(event):
+    # A template's event wired to an action outside it: the template names its event, the file placing it names the
+    # action (an override of the first record), since references only reach into a file, never out of it.
+    return comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[{'m_ActionIndex': 0, 'm_Event': ref(event), 'm_EventIndex': 0}])
+
+def wire_to(action, action_index):
+    return {'DestroyeeEventRegisteror': {'m_Registers': [{'m_Action': ref(action), 'm_ActionIndex': action_index}]}}
+
 def earned_coins(id):
     # The coins the level paid, counted up as the panel fades in; the icon and the number sit as one centred row.
     return obj('Earned Coins', components=[rect((0.5,1),(0.5,1),(0.5,1),(0,-262),(0,60))], children=[
@@ -88,47 +106,18 @@ def panel(id, title, subtitle, title_color, button_id, button_label, button_colo
     ]
     if coins: card.append(earned_coins(id + 'Coins'))
     card.append(button(button_id, button_label, (0, 48), color=button_color, amin=(0.5,0), pivot=(0.5,0)))
+    # The panel offers its button's click to whoever the rig wires it to (the game manager).
     return obj(title + ' Panel', id=id, active=False, components=[
         rect((0,0),(1,1)),
         comp('CanvasGroup', id=id + 'Group', m_Alpha=0),
         comp('Image', m_Color='#2A1A1099'),
+        outward_wiring(button_id + 'Relay'),
     ], children=[
         obj('Card', components=[rect((0.5,0.5),(0.5,0.5),(0.5,0.5),(0,40),(440,height)), comp('Image', m_Color=CREAM, m_CornerRadius=36), comp('Outline', m_EffectColor='#3B2A2080', m_EffectDistance=3)], children=card)
     ])
 
-rig = obj('Level Rig', components=[
-    # Drops pass through one another: the stream flows like a liquid and a full pour stays cheap to simulate.
-    comp('LayerCollisionSettings2D', IgnoredPairs=[{'A': 9, 'B': 9}]),
-    comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[
-        reg('manager', 0, 'nextRelay', 0),
-        reg('manager', 1, 'retryRelay', 0),
-        reg('manager', 1, 'restartRelay', 0),
-    ]),
-], children=[
-    obj('Main Camera', id='cam', tag='MainCamera', position=[0, 0, -10], components=[
-        comp('Camera', id='camera', Orthographic=True, OrthographicSize=8, BackgroundColor='#F6E7D2FF'),
-        comp('CameraLink', m_Asset=asset('DataAssets/MainCamera'), m_Camera=ref('camera')),
-    ]),
-    obj('Background', position=[0, 0, 5], scale=1.6667, components=[
-        comp('SpriteRenderer', Sprite=asset('Sprites/Background'), Size=[5.4, 9.6], SortingOrder=-100, Color='#FFFFFFFF'),
-    ]),
-    obj('Game Manager', components=[
-        comp('GameManager', id='manager',
-             m_OnFullyChargedEvent=asset('DataAssets/OnFullyCharged'), m_OnOverdoseEvent=asset('DataAssets/OnOverdose'),
-             m_WinUI=ref('winGroup'), m_LoseUI=ref('loseGroup'),
-             m_LevelCoinResource=asset('DataAssets/LevelCoins'), m_WellChargedCounterResource=asset('DataAssets/ChargedCustomers'),
-             m_TotalCoinResource=asset('DataAssets/TotalCoins'), m_LevelList=asset('DataAssets/LevelList')),
-    ]),
-    obj('Aim', components=[
-        comp('SwervingController', m_StartPoint=ref('startMarker'), m_SecondPoint=ref('secondMarker'), m_LineRenderer=ref('aimLine'),
-             m_CameraAssetLink=asset('DataAssets/MainCamera'), m_PositionOffset=[0, 0, 0], m_MinDistance=0.6, m_MaxDistance=2.5,
-             m_SwervingAssetLink=asset('DataAssets/ThrowerAngle'), m_ThrowerCheckAssetEvent=asset('DataAssets/ThrowerCheck')),
-    ], children=[
-        obj('Aim Line', id='aimLine', active=False, components=[comp('LineRenderer', id='aimLineRenderer', Positions=[[0,0,0],[0,0,0]], Width=0.08, Color='#3B2A2080', SortingOrder=50)]),
-        obj('Start Marker', id='startMarker', active=False, components=[comp('ShapeRenderer', Shape='Ring', Size=[0.7, 0.7], Thickness=0.08, Color='#3B2A20B0', SortingOrder=51)]),
-        obj('Second Marker', id='secondMarker', active=False, components=[comp('ShapeRenderer', Shape='Circle', Size=[0.5, 0.5], Color='#E07A2EE0', SortingOrder=52)]),
-    ]),
-    obj('HUD', components=[comp('Canvas', m_SortingOrder=10), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960))], children=[
+# The HUD and the two panels are templates of their own, placed by the rig.
+write('Prefabs/HUD', {'root': obj('HUD', components=[comp('Canvas', m_SortingOrder=10), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960)), outward_wiring('restartRelay')], children=[
         obj('Top Bar', components=[rect((0,1),(1,1),(0.5,1),(0,-14),(-28,76))], children=[
             obj('Level', components=[rect((0,0),(0.5,1),(0,0.5),(120,0),(-110,0)),
                 comp('Text', id='levelText', m_Text='Level', m_FontSize=34, m_Alignment='Left', m_Bold=True, m_Color=DARK, m_Wrap=False),
@@ -146,10 +135,41 @@ rig = obj('Level Rig', components=[
         obj('Hint', id='hint', components=[rect((0,1),(1,1),(0.5,1),(0,-100),(-60,76)), comp('Image', m_Color='#FFF8EEC8', m_CornerRadius=24)], children=[
             obj('Hint Text', components=[rect((0,0),(1,1),(0.5,0.5),(0,0),(-28,-8)),
                 comp('Text', id='hintText', m_Text='', m_FontSize=25, m_Alignment='Center', m_Bold=True, m_Color='#6B4630FF', m_Wrap=True)])]),
+    ])})
+write('Prefabs/WinPanel', {'root': panel('win', 'Fully charged!', 'Every customer got just the right amount of coffee.', '#3E8E4AFF', 'next', 'Next level', '#4CAF50FF', coins=True)})
+write('Prefabs/LosePanel', {'root': panel('lose', 'Overdose!', 'Too much coffee for that one. Pour a little more gently.', '#C0392BFF', 'retry', 'Try again', ORANGE)})
+
+rig = obj('Level Rig', components=[
+    # Drops pass through one another: the stream flows like a liquid and a full pour stays cheap to simulate.
+    comp('LayerCollisionSettings2D', IgnoredPairs=[{'A': 9, 'B': 9}]),
+], children=[
+    obj('Main Camera', id='cam', tag='MainCamera', position=[0, 0, -10], components=[
+        comp('Camera', id='camera', Orthographic=True, OrthographicSize=8, BackgroundColor='#F6E7D2FF'),
+        comp('CameraLink', m_Asset=asset('DataAssets/MainCamera'), m_Camera=ref('camera')),
     ]),
+    obj('Background', position=[0, 0, 5], scale=1.6667, components=[
+        comp('SpriteRenderer', Sprite=asset('Sprites/Background'), Size=[5.4, 9.6], SortingOrder=-100, Color='#FFFFFFFF'),
+    ]),
+    obj('Game Manager', components=[
+        comp('GameManager', id='manager',
+             m_OnFullyChargedEvent=asset('DataAssets/OnFullyCharged'), m_OnOverdoseEvent=asset('DataAssets/OnOverdose'),
+             m_WinUI=ref('win'), m_LoseUI=ref('lose'),
+             m_LevelCoinResource=asset('DataAssets/LevelCoins'), m_WellChargedCounterResource=asset('DataAssets/ChargedCustomers'),
+             m_TotalCoinResource=asset('DataAssets/TotalCoins'), m_LevelList=asset('DataAssets/LevelList')),
+    ]),
+    obj('Aim', components=[
+        comp('SwervingController', m_StartPoint=ref('startMarker'), m_SecondPoint=ref('secondMarker'), m_LineRenderer=ref('aimLine'),
+             m_CameraAssetLink=asset('DataAssets/MainCamera'), m_PositionOffset=[0, 0, 0], m_MinDistance=0.6, m_MaxDistance=2.5,
+             m_SwervingAssetLink=asset('DataAssets/ThrowerAngle'), m_ThrowerCheckAssetEvent=asset('DataAssets/ThrowerCheck')),
+    ], children=[
+        obj('Aim Line', id='aimLine', active=False, components=[comp('LineRenderer', id='aimLineRenderer', Positions=[[0,0,0],[0,0,0]], Width=0.08, Color='#3B2A2080', SortingOrder=50)]),
+        obj('Start Marker', id='startMarker', active=False, components=[comp('ShapeRenderer', Shape='Ring', Size=[0.7, 0.7], Thickness=0.08, Color='#3B2A20B0', SortingOrder=51)]),
+        obj('Second Marker', id='secondMarker', active=False, components=[comp('ShapeRenderer', Shape='Circle', Size=[0.5, 0.5], Color='#E07A2EE0', SortingOrder=52)]),
+    ]),
+    instance('Prefabs/HUD', id='hud', overrides=wire_to('manager', 1)),
     obj('Panels', components=[comp('Canvas', m_SortingOrder=20), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960))], children=[
-        panel('win', 'Fully charged!', 'Every customer got just the right amount of coffee.', '#3E8E4AFF', 'next', 'Next level', '#4CAF50FF', coins=True),
-        panel('lose', 'Overdose!', 'Too much coffee for that one. Pour a little more gently.', '#C0392BFF', 'retry', 'Try again', ORANGE),
+        instance('Prefabs/WinPanel', id='win', overrides=wire_to('manager', 0)),
+        instance('Prefabs/LosePanel', id='lose', overrides=wire_to('manager', 1)),
     ]),
 ])
 write('Prefabs/LevelRig', {'root': rig})
@@ -305,16 +325,6 @@ def floor(y=-7.6):
 def walls():
     return [box('Wall L', (-4.75, 0), (0.5, 17), color='#7A5236FF', order=14), box('Wall R', (4.75, 0), (0.5, 17), color='#7A5236FF', order=14)]
 
-def instance(template, id=None, name=None, position=None, rotation=None, overrides=None):
-    o = {}
-    if id: o['id'] = id
-    o['template'] = template
-    if name: o['name'] = name
-    if position is not None: o['position'] = list(position)
-    if rotation is not None: o['rotation'] = rotation
-    if overrides: o['overrides'] = overrides
-    return o
-
 def rig(hint):
     o = {'HUD/Hint/Hint Text:Text': {'m_Text': hint}}
     if not hint: o['HUD/Hint:Image'] = {'m_Color': '#00000000'}
@@ -350,88 +360,111 @@ def outlet_rotation(angle):
     # An outlet's forward axis points along the given angle in the screen plane.
     return [-angle, 90, 0]
 
+# The pipe's parts are templates: a funnel (its mouth wired to take drops in), an outlet and a valve. A pipe is
+# an object with the pipe controller, its tube drawn through the given points, and those parts placed under it.
+write('Prefabs/Funnel', {'root': obj('Funnel', components=[
+    comp('SpriteRenderer', Sprite=asset('Sprites/Funnel'), Size=[1.92, 1.28], SortingOrder=16),
+    comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[reg('funnel', 0, 'zone', 0)]),
+], children=[
+    obj('Mouth', position=[0, 0.1], components=[
+        comp('BoxCollider2D', IsTrigger=True, Size=[1.2, 0.5]),
+        comp('ZoneTriggerAnyEvent2D', id='zone'),
+        comp('PipeFunnel', id='funnel', m_DropsTag=asset('DataAssets/DropTag')),
+    ]),
+    obj('Rim L', position=[-0.78, 0.12], rotation=-58, components=[comp('BoxCollider2D', Size=[0.9, 0.12], Friction=0.05)]),
+    obj('Rim R', position=[0.78, 0.12], rotation=58, components=[comp('BoxCollider2D', Size=[0.9, 0.12], Friction=0.05)]),
+])})
+
+write('Prefabs/PipeOutlet', {'root': obj('Outlet', components=[
+    comp('PipeSplattingPoint', m_MinStartForce=1.5, m_MaxStartForce=3.0),
+], children=[
+    obj('Nozzle Pivot', rotation=[0, -90, 0], children=[
+        obj('Nozzle', position=[-0.1, 0], components=[comp('ShapeRenderer', Shape='RoundedRectangle', Size=[0.5, 0.46], CornerRadius=0.12, Color='#7D868EFF', SortingOrder=13)])]),
+])})
+
+write('Prefabs/Valve', {'root': obj('Valve', components=[
+    comp('PipeValve', m_IsOpen=True, m_animator=ref('animator'), m_OpenAudio=ref('audio')),
+    comp('CircleCollider2D', IsTrigger=True, Radius=0.55),
+    comp('Animator', id='animator', Controller=asset('DataAssets/ValveAnimator')),
+    audio('Valve', id='audio', volume=0.9),
+], children=[
+    obj('Wheel', components=[comp('SpriteRenderer', Sprite=asset('Sprites/Valve'), Size=[0.96, 0.96], SortingOrder=17)]),
+    obj('Light', position=[0, 0, -0.01], components=[comp('ShapeRenderer', Shape='Circle', Size=[0.3, 0.3], Color='#FF6F61FF', SortingOrder=18)]),
+])})
+
 def pipe(id, funnel, path, outlets, valve=None, valve_open=True):
     """funnel: (x, y) of the funnel mouth; path: tube points after the funnel; outlets: [(x, y, angle)]; valve: (x, y) or None."""
     fx, fy = funnel
     children = [
-        obj('Funnel', id=id + 'FunnelObj', position=[fx, fy], components=[
-            comp('SpriteRenderer', Sprite=asset('Sprites/Funnel'), Size=[1.92, 1.28], SortingOrder=16),
-        ], children=[
-            obj('Mouth', position=[0, 0.1], components=[
-                comp('BoxCollider2D', IsTrigger=True, Size=[1.2, 0.5]),
-                comp('ZoneTriggerAnyEvent2D', id=id + 'Zone'),
-                comp('PipeFunnel', id=id + 'Funnel', m_DropsTag=asset('DataAssets/DropTag')),
-            ]),
-            obj('Rim L', position=[-0.78, 0.12], rotation=-58, components=[comp('BoxCollider2D', Size=[0.9, 0.12], Friction=0.05)]),
-            obj('Rim R', position=[0.78, 0.12], rotation=58, components=[comp('BoxCollider2D', Size=[0.9, 0.12], Friction=0.05)]),
-        ]),
+        instance('Prefabs/Funnel', id=id + 'Funnel', position=(fx, fy)),
         obj('Tube', components=[comp('LineRenderer', Positions=[[fx, fy - 0.5, 0]] + [[x, y, 0] for x, y in path], Width=0.42, Color=METAL, SortingOrder=12)]),
     ]
     for i, (x, y, a) in enumerate(outlets):
-        oid = f'{id}Out{i}'
-        children.append(obj(f'Outlet {i + 1}', id=oid, position=[x, y], rotation=outlet_rotation(a), components=[
-            comp('PipeSplattingPoint', id=oid + 'Point', m_MinStartForce=1.5, m_MaxStartForce=3.0),
-        ], children=[
-            obj('Nozzle Pivot', rotation=[0, -90, 0], children=[
-                obj('Nozzle', position=[-0.1, 0], components=[comp('ShapeRenderer', Shape='RoundedRectangle', Size=[0.5, 0.46], CornerRadius=0.12, Color='#7D868EFF', SortingOrder=13)])])]))
+        children.append(instance('Prefabs/PipeOutlet', id=f'{id}Out{i}', name=f'Outlet {i + 1}', position=(x, y), rotation=outlet_rotation(a)))
     if valve:
-        vx, vy = valve
-        children.append(obj('Valve', id=id + 'Valve', position=[vx, vy], components=[
-            comp('PipeValve', m_IsOpen=valve_open, m_animator=ref(id + 'ValveAnim'), m_OpenAudio=ref(id + 'ValveAudio')),
-            comp('CircleCollider2D', IsTrigger=True, Radius=0.55),
-            comp('Animator', id=id + 'ValveAnim', Controller=asset('DataAssets/ValveAnimator')),
-            audio('Valve', id=id + 'ValveAudio', volume=0.9),
-        ], children=[
-            obj('Wheel', id=id + 'Wheel', components=[
-                comp('SpriteRenderer', Sprite=asset('Sprites/Valve'), Size=[0.96, 0.96], SortingOrder=17),
-            ]),
-            obj('Light', position=[0, 0, -0.01], components=[
-                comp('ShapeRenderer', Shape='Circle', Size=[0.3, 0.3], Color='#FF6F61FF', SortingOrder=18),
-            ]),
-        ]))
+        children.append(instance('Prefabs/Valve', id=id + 'Valve', position=valve,
+                                 overrides=None if valve_open else {'PipeValve': {'m_IsOpen': False}}))
     return obj('Pipe', id=id, components=[
-        comp('PipeController', m_SplattingPoints=[ref(f'{id}Out{i}Point') for i in range(len(outlets))], m_WaterEntranceAudio=ref(id + 'Audio')),
+        comp('PipeController', m_SplattingPoints=[ref(f'{id}Out{i}') for i in range(len(outlets))], m_WaterEntranceAudio=ref(id + 'Audio')),
         audio('PourLoop', id=id + 'Audio', volume=0.35, loop=True),
-        comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[reg(id + 'Funnel', 0, id + 'Zone', 0)]),
     ], children=children)
 
+write('Prefabs/Door', {'root': obj('Door', components=[
+    comp('DoorManager', m_MoveAxis=[0, 1, 0], m_MovementAmount=2.6, m_AudioSource=ref('audio')),
+    comp('BoxCollider2D', Size=[0.4, 2.6], Friction=0.1),
+    comp('SpriteRenderer', Sprite=asset('Sprites/Door'), Size=[0.4, 2.6], SortingOrder=15),
+    audio('Door', id='audio', volume=0.8),
+])})
+
 def door(id, pos, size=(0.4, 2.6), axis=(0, 1, 0), amount=2.6, rotation=None):
-    # Rotation 90 lays the door flat as a hatch; it goes after the components, where the shipped scenes have it.
-    o = obj('Door', id=id, position=list(pos), components=[
-        comp('DoorManager', id=id + 'Door', m_MoveAxis=list(axis), m_MovementAmount=amount, m_AudioSource=ref(id + 'Audio')),
-        comp('BoxCollider2D', Size=list(size), Friction=0.1),
-        comp('SpriteRenderer', Sprite=asset('Sprites/Door'), Size=[size[0], size[1]], SortingOrder=15),
-        audio('Door', id=id + 'Audio', volume=0.8),
-    ])
-    if rotation is not None: o['rotation'] = rotation
-    return o
+    # Rotation 90 lays the door flat as a hatch.
+    o = {}
+    moves = {}
+    if tuple(axis) != (0, 1, 0): moves['m_MoveAxis'] = list(axis)
+    if amount != 2.6: moves['m_MovementAmount'] = amount
+    if moves: o['DoorManager'] = moves
+    if tuple(size) != (0.4, 2.6):
+        o['BoxCollider2D'] = {'Size': list(size)}
+        o['SpriteRenderer'] = {'Size': list(size)}
+    return instance('Prefabs/Door', id=id, position=pos, rotation=rotation, overrides=o)
+
+# The cap sits behind the shelf or post it stands on and sinks into it when pressed; its travel stays within the
+# shelf's thickness so the pressed cap never shows below it.
+write('Prefabs/PushButton', {'root': obj('Push Button', components=[
+    comp('PushButton', id='button', m_ButtonType='PushButton', m_PushDirection=[0, -1, 0], m_KeyAudioSource=ref('audio'),
+         m_MovementBound=0.2, m_MovementByDropHit=0.05, m_MovementByObstacleHit=0.1),
+    comp('BoxCollider2D', Size=[1.2, 0.5], Friction=0.2),
+    comp('SpriteRenderer', Sprite=asset('Sprites/ButtonCap'), Size=[1.28, 0.64], SortingOrder=14, Color='#FFFFFFFF'),
+    comp('ZoneCollisionTagEvent2D', id='hits', m_TargetTag=asset('DataAssets/DropTag')),
+    comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[reg('button', 0, 'hits', 0), reg('button', 1, 'sensor', 0)]),
+    audio('ButtonClick', id='audio', volume=0.9),
+], children=[
+    obj('Obstacle Sensor', components=[comp('BoxCollider2D', IsTrigger=True, Size=[1.4, 0.8]), comp('ZoneTriggerTagEvent2D', id='sensor', m_TargetTag=asset('DataAssets/ObstacleTag'))]),
+])})
 
 def push_button(id, pos, doors, direction=(0, -1, 0), toggle=False, rotation=0):
-    # The cap sits behind the shelf or post it stands on and sinks into it when pressed; its travel stays within the
-    # shelf's thickness so the pressed cap never shows below it.
-    return obj('Push Button', id=id, position=list(pos), rotation=rotation, components=[
-        comp('PushButton', id=id + 'Button', m_ButtonType='ToggleButton' if toggle else 'PushButton', m_PushDirection=list(direction),
-             m_DoorManagers=[ref(d + 'Door') for d in doors], m_KeyAudioSource=ref(id + 'Audio'), m_MovementBound=0.2,
-             m_MovementByDropHit=0.05, m_MovementByObstacleHit=0.1),
-        comp('BoxCollider2D', Size=[1.2, 0.5], Friction=0.2),
-        comp('SpriteRenderer', Sprite=asset('Sprites/ButtonCap'), Size=[1.28, 0.64], SortingOrder=14, Color='#FFFFFFFF' if not toggle else '#9FD18BFF'),
-        comp('ZoneCollisionTagEvent2D', id=id + 'Hits', m_TargetTag=asset('DataAssets/DropTag')),
-        comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[reg(id + 'Button', 0, id + 'Hits', 0), reg(id + 'Button', 1, id + 'Sensor', 0)]),
-        audio('ButtonClick', id=id + 'Audio', volume=0.9),
-    ], children=[
-        obj('Obstacle Sensor', components=[comp('BoxCollider2D', IsTrigger=True, Size=[1.4, 0.8]), comp('ZoneTriggerTagEvent2D', id=id + 'Sensor', m_TargetTag=asset('DataAssets/ObstacleTag'))]),
-    ])
+    # A toggle button stays down once pressed; it is green so it reads differently from one that springs back.
+    button = {'m_DoorManagers': [ref(d) for d in doors]}
+    if tuple(direction) != (0, -1, 0): button['m_PushDirection'] = list(direction)
+    o = {'PushButton': button}
+    if toggle:
+        button['m_ButtonType'] = 'ToggleButton'
+        o['SpriteRenderer'] = {'Color': '#9FD18BFF'}
+    return instance('Prefabs/PushButton', id=id, position=pos, rotation=rotation, overrides=o)
 
 def button_socket(pos, rotation=0):
     return obj('Button Socket', position=list(pos), rotation=rotation, components=[comp('ShapeRenderer', Shape='RoundedRectangle', Size=[1.6, 0.3], CornerRadius=0.1, Color='#5C4033FF', SortingOrder=13)])
 
+write('Prefabs/Crate', {'root': obj('Crate', components=[
+    comp('Rigidbody2D', Mass=3, GravityScale=1),
+    comp('BoxCollider2D', Size=[0.9, 0.9], Friction=0.4),
+    comp('SpriteRenderer', Sprite=asset('Sprites/RoundedBox'), Size=[0.9, 0.9], SortingOrder=15, Color='#C08A5AFF'),
+    comp('ZoneTagger', m_Tag=asset('DataAssets/ObstacleTag')),
+])})
+
 def crate(id, pos, size=0.9):
-    return obj('Crate', id=id, position=list(pos), components=[
-        comp('Rigidbody2D', Mass=3, GravityScale=1),
-        comp('BoxCollider2D', Size=[size, size], Friction=0.4),
-        comp('SpriteRenderer', Sprite=asset('Sprites/RoundedBox'), Size=[size, size], SortingOrder=15, Color='#C08A5AFF'),
-        comp('ZoneTagger', m_Tag=asset('DataAssets/ObstacleTag')),
-    ])
+    o = None if size == 0.9 else {'BoxCollider2D': {'Size': [size, size]}, 'SpriteRenderer': {'Size': [size, size]}}
+    return instance('Prefabs/Crate', id=id, position=pos, overrides=o)
 
 # The wheel turns and changes colour, so open (green) and shut (red) read at a glance.
 OPEN_TINT = [0.3, 0.85, 0.35, 1]
