@@ -218,6 +218,9 @@ public sealed class Physics2DWorld : EngineSystem
         {
             var b = m_Bodies[i];
             if (b.Interpolation == RigidbodyInterpolation2D.None || b.m_Native is null || !b.m_Native.Awake) continue;
+            // Code placed the body since the last step (a recycled drop sent back to the spout, say): that placement
+            // stands until the next step takes it up, instead of being drawn over with the old in-between place.
+            if (PlacedSinceWritten(b)) continue;
             var n = b.m_Native;
             Vector2 pos;
             float angle;
@@ -245,7 +248,13 @@ public sealed class Physics2DWorld : EngineSystem
     {
         var n = b.m_Native!;
         ApplyBodySettingsIfChanged(b);
-        if (b.Transform.Version != b.m_SyncedVersion) FollowOrTeleport(b);
+        if (b.Transform.Version != b.m_SyncedVersion)
+        {
+            // An interpolated body's transform lags its body; when only its scale changed (a drop growing), taking
+            // that lagging place as a placement would pull the body back.
+            if (b.Interpolation == RigidbodyInterpolation2D.None || PlacedSinceWritten(b)) FollowOrTeleport(b);
+            else b.m_SyncedVersion = b.Transform.Version;
+        }
 
         var type = n.BodyType;
         if (b.m_HasMoveTarget || b.m_HasMoveRotationTarget)
@@ -360,6 +369,18 @@ public sealed class Physics2DWorld : EngineSystem
             t.SetPositionAndRotation(new Vector3(position.X, position.Y, z), rotation);
         }
         b.m_SyncedVersion = t.Version;
+        b.m_WrittenPosition = t.Position;
+        b.m_WrittenRotation = t.Rotation;
+    }
+
+    private static bool PlacedSinceWritten(Rigidbody2D b)
+    {
+        var t = b.Transform;
+        if (t.Version == b.m_SyncedVersion) return false;
+        const float Tolerance = 1e-5f;
+        var d = t.Position - b.m_WrittenPosition;
+        if (MathF.Abs(d.X) > Tolerance || MathF.Abs(d.Y) > Tolerance) return true;
+        return MathF.Abs(Quaternion.Dot(t.Rotation, b.m_WrittenRotation)) < 1f - Tolerance;
     }
 
     /// <summary>

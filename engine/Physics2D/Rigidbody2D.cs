@@ -48,6 +48,9 @@ public sealed class Rigidbody2D : Component, IWorldListed
     internal Vector2 m_FrozenPosition;
     internal Vector2 m_PreviousPosition;
     internal float m_PreviousAngle;
+    // The pose the world last gave the transform, so a change of scale alone is not mistaken for a placement.
+    internal Vector3 m_WrittenPosition;
+    internal Quaternion m_WrittenRotation;
     internal bool m_InterpolationCounted;
     internal bool m_Stepped;
 

@@ -94,4 +94,50 @@ public sealed class NestedBodiesAndLayersTests : Physics2DFixture
         Host.Step(1); // a physics step: the body advanced and the transform followed
         Assert.True(body.Position.X > atStep);
     }
+    [Fact]
+    public void An_interpolated_body_placed_by_code_between_steps_keeps_that_place_and_the_next_step_takes_it()
+    {
+        var ball = Ball(new Vector2(0, 0), 0.1f);
+        var body = ball.GetComponent<Rigidbody2D>()!;
+        body.GravityScale = 0f;
+        body.Interpolation = RigidbodyInterpolation2D.Interpolate;
+        Host.FrameSeconds = 0.02f;
+        Host.Step(2);
+        body.Velocity = new Vector2(1, 0);
+        Host.Step(3);
+
+        // A frame without a step: the placement must not be drawn over with the in-between place.
+        ball.Transform.Position = new Vector3(-3, 2, 0);
+        Host.FrameSeconds = 0.01f;
+        Host.Step(1);
+        Assert.Equal(new Vector2(-3, 2), Pos(ball));
+        Host.Step(1);
+        Assert.Equal(-3f, body.Position.X, 1);
+        Assert.Equal(2f, body.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Scaling_an_interpolated_body_does_not_pull_it_back_to_its_drawn_place()
+    {
+        var ball = Ball(new Vector2(0, 0), 0.1f);
+        var body = ball.GetComponent<Rigidbody2D>()!;
+        body.GravityScale = 0f;
+        body.Interpolation = RigidbodyInterpolation2D.Interpolate;
+        Host.FrameSeconds = 0.02f;
+        Host.Step(2);
+        body.Velocity = new Vector2(2, 0);
+
+        // Frames shorter than a step, each growing the ball as a drop grows after its launch.
+        Host.FrameSeconds = 0.012f;
+        float scale = 0.3f;
+        for (int i = 0; i < 50; i++)
+        {
+            scale = MathF.Min(1f, scale + 0.02f);
+            ball.Transform.LocalScale = new Vector3(scale);
+            Host.Step(1);
+        }
+        // 50 frames of 0.012 s at 2 m/s: every step's travel kept, none undone by a lagging transform.
+        Assert.Equal(2f * 50 * 0.012f, body.Position.X, 1);
+        Assert.Equal(2f, body.Velocity.X, 3);
+    }
 }

@@ -8,6 +8,7 @@ using SolverCollision = nkast.Aether.Physics2D.Collision.Collision;
 namespace Pavo.Engine.Tests.Physics2D;
 
 /// <summary>Trigger pairs are followed outside the solver's contacts; what components hear must not change.</summary>
+[Collection(SolverIsolation.Name)]
 public sealed class TriggerPairTests : Physics2DFixture
 {
     private static SceneObject Trigger(string shape, Vector2 at)
