@@ -76,8 +76,7 @@ public sealed class NestedBodiesAndLayersTests : Physics2DFixture
         Assert.Equal(2, Logged.Entries.Count);
     }
 
-    [Fact]
-    public void An_interpolated_body_is_placed_between_steps()
+    private (SceneObject Ball, Rigidbody2D Body) InterpolatedBall()
     {
         var ball = Ball(new Vector2(0, 0), 0.1f);
         var body = ball.GetComponent<Rigidbody2D>()!;
@@ -85,6 +84,13 @@ public sealed class NestedBodiesAndLayersTests : Physics2DFixture
         body.Interpolation = RigidbodyInterpolation2D.Interpolate;
         Host.FrameSeconds = 0.02f;
         Host.Step(2);
+        return (ball, body);
+    }
+
+    [Fact]
+    public void An_interpolated_body_is_placed_between_steps()
+    {
+        var (ball, body) = InterpolatedBall();
         body.Velocity = new Vector2(1, 0);
         Host.Step(1);
         var atStep = body.Position.X;
@@ -97,12 +103,7 @@ public sealed class NestedBodiesAndLayersTests : Physics2DFixture
     [Fact]
     public void An_interpolated_body_placed_by_code_between_steps_keeps_that_place_and_the_next_step_takes_it()
     {
-        var ball = Ball(new Vector2(0, 0), 0.1f);
-        var body = ball.GetComponent<Rigidbody2D>()!;
-        body.GravityScale = 0f;
-        body.Interpolation = RigidbodyInterpolation2D.Interpolate;
-        Host.FrameSeconds = 0.02f;
-        Host.Step(2);
+        var (ball, body) = InterpolatedBall();
         body.Velocity = new Vector2(1, 0);
         Host.Step(3);
 
@@ -119,12 +120,7 @@ public sealed class NestedBodiesAndLayersTests : Physics2DFixture
     [Fact]
     public void Scaling_an_interpolated_body_does_not_pull_it_back_to_its_drawn_place()
     {
-        var ball = Ball(new Vector2(0, 0), 0.1f);
-        var body = ball.GetComponent<Rigidbody2D>()!;
-        body.GravityScale = 0f;
-        body.Interpolation = RigidbodyInterpolation2D.Interpolate;
-        Host.FrameSeconds = 0.02f;
-        Host.Step(2);
+        var (ball, body) = InterpolatedBall();
         body.Velocity = new Vector2(2, 0);
 
         // Frames shorter than a step, each growing the ball as a drop grows after its launch.
