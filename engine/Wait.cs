@@ -23,35 +23,3 @@ public abstract class Wait
     /// <summary>Resumes on the next physics step.</summary>
     public static readonly WaitFixedStep FixedStep = new();
 }
-
-public sealed class WaitSeconds : Wait
-{
-    public WaitSeconds(float seconds, bool realTime = false)
-    {
-        Duration = seconds;
-        RealTime = realTime;
-    }
-
-    public float Duration { get; }
-    public bool RealTime { get; }
-}
-
-public sealed class WaitUntil : Wait
-{
-    internal WaitUntil(Func<bool> condition, bool expected)
-    {
-        Condition = condition;
-        Expected = expected;
-    }
-
-    public Func<bool> Condition { get; }
-    public bool Expected { get; }
-}
-
-public sealed class WaitEndOfFrame : Wait
-{
-}
-
-public sealed class WaitFixedStep : Wait
-{
-}

@@ -134,10 +134,10 @@ public sealed class PreferenceStore
         if (problem is null) return;
 
         m_Values.Clear();
-        SetAsidePath = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(FilePath, SetAsidePath, overwrite: true);
+            SetAsidePath = FreeSetAsidePath(FilePath);
+            File.Move(FilePath, SetAsidePath, overwrite: false);
             Log.ErrorFormat("Preference file {0} is damaged ({1}); it was moved to {2} and play goes on with empty preferences", FilePath, problem, SetAsidePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -145,6 +145,15 @@ public sealed class PreferenceStore
             Log.ErrorFormat("Preference file {0} is damaged ({1}) and could not be moved aside ({2}); play goes on with empty preferences", FilePath, problem, e.Message);
             SetAsidePath = null;
         }
+    }
+
+    // An earlier damaged copy from the same second is kept too: each gets a name of its own.
+    private static string FreeSetAsidePath(string path)
+    {
+        var stem = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var candidate = stem;
+        for (int n = 2; File.Exists(candidate); n++) candidate = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return candidate;
     }
 
     /// <summary>Reads the file's values; returns what is wrong, or null when it fits.</summary>

@@ -91,4 +91,21 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, new PreferenceStore(FilePath).GetInt("fresh"));
         Assert.Equal(content, File.ReadAllText(aside));
     }
+
+    [Fact]
+    public void DamagedFilesFoundOneAfterAnotherAreAllKept()
+    {
+        Directory.CreateDirectory(m_Dir);
+        var asides = new List<string>();
+        foreach (var content in new[] { "{ first", "{ second", "{ third" })
+        {
+            File.WriteAllText(FilePath, content);
+            var store = new PreferenceStore(FilePath);
+            Assert.NotNull(store.SetAsidePath);
+            asides.Add(store.SetAsidePath!);
+            Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
+        }
+        Assert.Equal(3, asides.Distinct().Count());
+        Assert.Equal(new[] { "{ first", "{ second", "{ third" }, asides.Select(File.ReadAllText));
+    }
 }

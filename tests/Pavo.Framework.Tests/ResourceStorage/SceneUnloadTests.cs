@@ -56,9 +56,3 @@ public class SceneUnloadTests : HostedTestBase
         Assert.Equal(1, Runtime.Preferences.GetInt("kept"));
     }
 }
-
-public sealed class CounterHolderForTests : Component
-{
-    public RecordingIntResource? m_Saved;
-    public RecordingIntResource? m_Kept;
-}

@@ -9,10 +9,3 @@ public sealed class RecordingIntResource : IntResource
 
     public RecordingIntResource() => OnChangeValue.AddListener(Changes.Add);
 }
-
-public sealed class RecordingBoolResource : BoolResource
-{
-    public readonly List<bool> Changes = new();
-
-    public RecordingBoolResource() => OnChangeValue.AddListener(Changes.Add);
-}
