@@ -116,8 +116,16 @@ public static class EditorCommandRun
                 if (Resources.Load<SceneObject>(path) is { } template) return new Edited(template, null, null);
                 break;
             case "scene":
-                if (runtime.Scenes.LoadSceneImmediate(path) is { } scene) return new Edited(null, scene, null);
-                break;
+                // Read, not played: the scene's start-up must not run and write its run-time state back.
+                try
+                {
+                    return new Edited(null, runtime.Assets.ReadSceneForEditing(path), null);
+                }
+                catch (ContentException e)
+                {
+                    error.WriteLine($"brewfall: {e.Message}");
+                    return null;
+                }
             case "asset":
                 if (Resources.Load<DataAsset>(path) is { } asset) return new Edited(null, null, asset);
                 break;
@@ -129,16 +137,13 @@ public static class EditorCommandRun
         return null;
     }
 
-    /// <summary>The file being edited: a template's root, a loaded scene or a data asset.</summary>
-    private sealed class Edited(SceneObject? template, Scene? scene, DataAsset? asset)
+    /// <summary>The file being edited: a template's root, a scene's root objects or a data asset.</summary>
+    private sealed class Edited(SceneObject? template, List<SceneObject>? scene, DataAsset? asset)
     {
         private IEnumerable<SceneObject> Roots()
         {
             if (template is not null) return new[] { template };
-            if (scene is null) return Array.Empty<SceneObject>();
-            var roots = new List<SceneObject>();
-            scene.GetRootObjects(roots);
-            return roots;
+            return scene ?? (IEnumerable<SceneObject>)Array.Empty<SceneObject>();
         }
 
         public List<EditorCommand> Find(string label)

@@ -99,6 +99,18 @@ public sealed partial class AssetDatabase
             return ContentReader.ReadScene(document.RootElement, path, this);
         });
 
+    /// <summary>
+    /// Reads a scene file's root objects for editing: built and filled but never activated, so no lifecycle call
+    /// runs and nothing a played scene makes at run time gets into them. A broken file throws a
+    /// <see cref="ContentException"/> naming it.
+    /// </summary>
+    public List<SceneObject> ReadSceneForEditing(string path)
+    {
+        var p = ContentPaths.Normalize(path) ?? throw new ContentException(path, JsonPath.Root, "a scene path under the assets folder");
+        using var doc = ReadDocument(p, ContentPaths.Display(p), JsonPath.Root);
+        return ReadScene(p, doc);
+    }
+
     /// <summary>Reads and parses a content file; a missing or broken file is refused naming <paramref name="fromFile"/> when it is missing.</summary>
     internal JsonDocument ReadDocument(string path, string fromFile, string jsonPath)
     {

@@ -22,6 +22,13 @@ public static class ContentWriter
     {
         var roots = new List<SceneObject>();
         scene.GetRootObjects(roots);
+        return SceneToJson(roots);
+    }
+
+    /// <summary>A scene file holding these root objects in order (those flagged not to be saved left out).</summary>
+    public static string SceneToJson(IReadOnlyList<SceneObject> rootObjects)
+    {
+        var roots = new List<SceneObject>(rootObjects);
         roots.RemoveAll(r => (r.Flags & ObjectFlags.DontSave) != 0);
         var body = TreeWriter.Write(roots, Runtime.Current.Assets);
         var array = new JsonArray();
@@ -49,6 +56,10 @@ public static class ContentWriter
 
     public static void WriteScene(Scene scene, string? path = null)
         => WriteFile(Checked(path ?? scene.Path ?? throw new ArgumentException($"Scene {scene.Name} has no path; give one")), SceneToJson(scene));
+
+    /// <summary>Writes a scene file from root objects read for editing.</summary>
+    public static void WriteScene(IReadOnlyList<SceneObject> rootObjects, string path)
+        => WriteFile(Checked(path), SceneToJson(rootObjects));
 
     public static void WriteDataAsset(DataAsset asset, string? path = null)
     {

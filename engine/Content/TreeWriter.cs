@@ -265,7 +265,10 @@ internal sealed class TreeWriter
         {
             if (a.Name != b.Name || a.ActiveSelf != b.ActiveSelf || a.Layer != b.Layer || a.Tag != b.Tag) return false;
             var (ta, tb) = (a.Transform, b.Transform);
-            if (ta.LocalPosition != tb.LocalPosition || ta.LocalRotation != tb.LocalRotation || ta.LocalScale != tb.LocalScale) return false;
+            // An interface rectangle's position follows from its anchored position once laid out, and a copy
+            // read for editing is never laid out: only what is stored counts.
+            bool laidOut = a.GetComponent<UI.RectTransform>() is not null;
+            if ((!laidOut && ta.LocalPosition != tb.LocalPosition) || ta.LocalRotation != tb.LocalRotation || ta.LocalScale != tb.LocalScale) return false;
         }
         var ca = Components(a);
         var cb = Components(b);

@@ -134,6 +134,32 @@ public sealed class EditorCommandRunTests : IDisposable
     }
 
     [Fact]
+    public void A_command_on_a_scene_reads_it_without_playing_it_and_keeps_its_other_instances()
+    {
+        // A canvas template whose bar is laid out from its anchors, and a label that rewrites itself when enabled.
+        Write("Prefabs/Badge", """
+            { "root": { "name": "Badge",
+              "components": [ { "type": "Canvas" },
+                { "type": "RectTransform", "m_AnchorMin": [0, 0], "m_AnchorMax": [0, 0], "m_SizeDelta": [540, 960] } ],
+              "children": [ { "name": "Bar", "components": [
+                { "type": "RectTransform", "m_AnchorMin": [0, 1], "m_AnchorMax": [1, 1], "m_Pivot": [0.5, 1], "m_AnchoredPosition": [0, -14], "m_SizeDelta": [-28, 76] } ] } ] } }
+            """);
+        Write("Scenes/Shop", """
+            { "objects": [
+              { "template": "Prefabs/Customer", "name": "Guy", "position": [2, 0] },
+              { "template": "Prefabs/Badge", "overrides": { "Canvas": { "m_SortingOrder": 3 } } },
+              { "id": "label", "name": "Label", "components": [ { "type": "Text", "id": "text", "m_Text": "Level" },
+                { "type": "EarnedCoinsLabel", "m_Text": { "ref": "text" } } ] } ] }
+            """);
+
+        Assert.Equal(0, Run("Generate Files", "Scenes/Shop"));
+
+        var scene = Read("Scenes/Shop");
+        Assert.Contains("\"template\": \"Prefabs/Badge\"", scene);
+        Assert.Contains("\"m_Text\": \"Level\"", scene);
+    }
+
+    [Fact]
     public void Removing_all_labels_leaves_a_template_without_them()
     {
         Assert.Equal(0, Run("Generate Files"));
