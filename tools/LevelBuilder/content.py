@@ -142,6 +142,7 @@ write('Prefabs/LosePanel', {'root': panel('lose', 'Overdose!', 'Too much coffee 
 rig = obj('Level Rig', components=[
     # Drops pass through one another: the stream flows like a liquid and a full pour stays cheap to simulate.
     comp('LayerCollisionSettings2D', IgnoredPairs=[{'A': 9, 'B': 9}]),
+    comp('PhysicsLayerNames', Names=[{'Layer': 8, 'Name': 'Ragdoll'}, {'Layer': 9, 'Name': 'Coffee'}]),
 ], children=[
     obj('Main Camera', id='cam', tag='MainCamera', position=[0, 0, -10], components=[
         comp('Camera', id='camera', Orthographic=True, OrthographicSize=8, BackgroundColor='#F6E7D2FF'),
@@ -248,7 +249,8 @@ customer = obj('Customer', components=[
          m_OverdoseAudio=ref('overdoseAudio'), m_LoseAudio=ref('loseAudio')),
     comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[reg('guy', 0, 'mouthZone', 0)]),
     comp('Animator', id='animator', Controller=asset('DataAssets/CustomerAnimator')),
-    comp('MerrowRuntimeRagdoll2DGenerator', id='ragdoll'),
+    # An overdosed customer's limbs fall on their own layer, named by the level rig.
+    comp('MerrowRuntimeRagdoll2DGenerator', id='ragdoll', m_RagdollPhysicsLayer='Ragdoll'),
     audio('Drink', id='drinkAudio', volume=0.7),
     audio('WellCharged', id='chargedAudio', volume=0.8),
     audio('Hooray', id='hoorayAudio', volume=0.7),

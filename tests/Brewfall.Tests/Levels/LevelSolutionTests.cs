@@ -27,5 +27,16 @@ public sealed class LevelSolutionTests
         var errors = player.Log.Messages(Pavo.Engine.Logging.LogLevel.Error).ToList();
         Assert.True(errors.Count == 0, $"{level} logged errors:\n{string.Join("\n", errors.Take(5))}");
         Assert.True(solution.Expect == outcome, $"{level}: expected {solution.Expect}, got {outcome} ({counts}; spout poured {CoffeeThrower.Instance?.ShotDropCount})");
+        if (outcome == "lose")
+        {
+            // The overdosed customer collapses on the ragdoll layer the level rig names.
+            int ragdollLayer = Pavo.Engine.Physics2D.PhysicsLayers.Of(player.Host.Runtime).NameToLayer("Ragdoll");
+            var fallen = player.Customers.Single(c => c.m_GuyStatus == ClientGuyManager.GuyStatus.Overdose);
+            var limbs = new List<Pavo.Engine.Physics2D.Rigidbody2D>();
+            fallen.SceneObject.GetComponentsInChildren(limbs);
+            Assert.NotEmpty(limbs);
+            Assert.All(limbs, l => Assert.Equal(ragdollLayer, l.SceneObject.Layer));
+            Assert.True(ragdollLayer > 0);
+        }
     }
 }

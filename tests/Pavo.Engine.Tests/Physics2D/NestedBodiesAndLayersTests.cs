@@ -62,6 +62,26 @@ public sealed class NestedBodiesAndLayersTests : Physics2DFixture
     }
 
     [Fact]
+    public void Layer_names_from_content_apply_when_enabled_and_a_bad_entry_spoils_only_itself()
+    {
+        var o = new SceneObject("Settings");
+        o.SetActive(false);
+        var names = o.AddComponent<PhysicsLayerNames>();
+        names.Names.Add(new LayerName { Layer = 8, Name = "Ragdoll" });
+        names.Names.Add(new LayerName { Layer = 40, Name = "Far" });
+        names.Names.Add(new LayerName { Layer = 9, Name = "Coffee" });
+        var layers = PhysicsLayers.Of(Runtime);
+        Assert.Equal(-1, layers.NameToLayer("Ragdoll"));
+
+        o.SetActive(true);
+        Assert.Equal(8, layers.NameToLayer("Ragdoll"));
+        Assert.Equal(9, layers.NameToLayer("Coffee"));
+        Assert.Single(Logged.Entries, e => e.Level == Pavo.Engine.Logging.LogLevel.Error && e.Message.Contains("layer 40"));
+        o.SetActive(false);
+        Assert.Equal(8, layers.NameToLayer("Ragdoll"));
+    }
+
+    [Fact]
     public void Layer_names_map_both_ways()
     {
         var layers = PhysicsLayers.Of(Runtime);
