@@ -89,6 +89,7 @@ public sealed class Physics3DWorld : EngineSystem
                 var j = m_Joints[i];
                 if (j.m_Socket is not null && j.CurrentSettings() != j.m_Applied) DestroyNativeJoint(j);
                 if (j.m_Socket is null) TryCreateJoint(j);
+                if (j.m_Socket is not null) ApplyLimitSprings(j, step);
             }
 
             m_Contacts.BeginStep();
@@ -589,8 +590,6 @@ public sealed class Physics3DWorld : EngineSystem
         var swing = m_World.CreateConstraint<EllipticalConeLimit>(other, own3);
         swing.Initialize(JitterMath.ToJitter(axis), JitterMath.ToJitter(swingAxis),
             AngularLimit.FromDegree(0f, SwingLimit(j.Swing2Limit)), AngularLimit.FromDegree(0f, SwingLimit(j.Swing1Limit)));
-        twist.Softness = LimitSoftness(j.TwistLimitSpring, twist.Softness);
-        swing.Softness = LimitSoftness(j.SwingLimitSpring, swing.Softness);
 
         j.m_Socket = socket;
         j.m_Twist = twist;
@@ -602,9 +601,12 @@ public sealed class Physics3DWorld : EngineSystem
         j.m_Applied = j.CurrentSettings();
     }
 
-    /// <summary>A spring above 0 softens a limit: the weaker the spring, the further a limb may sink past it.</summary>
-    private static float LimitSoftness(SoftJointLimitSpring spring, float fallback)
-        => spring.Spring > 0f && float.IsFinite(spring.Spring) ? Math.Clamp(1f / spring.Spring, 1e-4f, 1f) : fallback;
+    /// <summary>Set every step, as the mapping depends on the step length.</summary>
+    private void ApplyLimitSprings(CharacterJoint j, float step)
+    {
+        (j.m_Twist!.Softness, j.m_Twist.Bias) = LimitSpringMapping.For(j.TwistLimitSpring, step, m_World.SubstepCount);
+        (j.m_Swing!.Softness, j.m_Swing.Bias) = LimitSpringMapping.For(j.SwingLimitSpring, step, m_World.SubstepCount);
+    }
 
     private static float SwingLimit(SoftJointLimit limit) => Math.Clamp(MathF.Abs(Finite(limit.Limit, 40f)), 0.5f, 177f);
 
