@@ -490,7 +490,18 @@ def build(levels):
         f.write(json.dumps({'scenes': ['Scenes/Start'] + ['Scenes/' + l for l in levels]}, indent=2) + '\n')
     write('Scenes/Start', {'objects': [
         obj('Main Camera', tag='MainCamera', position=[0, 0, -10], components=[comp('Camera', Orthographic=True, OrthographicSize=8, BackgroundColor='#F6E7D2FF')]),
-        obj('Boot', components=[comp('AutoLoadScene', m_LevelList=asset('DataAssets/LevelList'))]),
+        # Shown only when the level does not replace this scene, so a broken level file is not a blank window.
+        obj('Failed Notice', id='notice', active=False, components=[comp('Canvas', m_SortingOrder=10), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960))], children=[
+            obj('Card', components=[rect((0.5,0.5),(0.5,0.5),(0.5,0.5),(0,0),(440,300)), comp('Image', m_Color=CREAM, m_CornerRadius=36),
+                comp('Outline', m_EffectColor='#3B2A2080', m_EffectDistance=3)], children=[
+                obj('Title', components=[rect((0,1),(1,1),(0.5,1),(0,-40),(-40,60)),
+                    comp('Text', m_Text='Out of order', m_FontSize=42, m_Alignment='Center', m_Bold=True, m_Color='#C0392BFF', m_Wrap=False)]),
+                obj('Message', components=[rect((0,0),(1,1),(0.5,0.5),(0,-30),(-60,-120)),
+                    comp('Text', m_Text='This level could not be opened: its file is damaged. The log names the file and what is wrong.',
+                         m_FontSize=26, m_Alignment='Center', m_Color='#6B4630FF', m_Wrap=True)]),
+            ]),
+        ]),
+        obj('Boot', components=[comp('AutoLoadScene', m_LevelList=asset('DataAssets/LevelList'), m_FailedNotice=ref('notice'))]),
     ]})
 
 if 'levels' in sys.argv:

@@ -36,6 +36,33 @@ public sealed class LevelLoopTests : GameplayTestBase
         Assert.Empty(Errors);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhenTheStoredLevelCannotBeOpenedTheStartUpSceneStaysAndSaysSo(bool broken)
+    {
+        StartUpBuild();
+        if (broken) WriteAsset("Scenes/L2", """{ "objects": [ { "name": "X", "components": [ { "type": "Nope" } ] } ] }""");
+        WriteAsset("Scenes/Start", """
+            { "objects": [
+              { "id": "notice", "name": "Notice", "active": false },
+              { "name": "Loader", "components": [ { "type": "Brewfall.AutoLoadScene", "m_LevelList": { "asset": "DataAssets/Levels" },
+                "m_FailedNotice": { "ref": "notice" } } ] } ] }
+            """);
+        var start = Runtime.Scenes.LoadSceneImmediate("Start")!;
+        var roots = new List<SceneObject>();
+        start.GetRootObjects(roots);
+        var notice = roots.Single(r => r.Name == "Notice");
+
+        Host.StepSeconds(0.5f);
+        Assert.False(notice.ActiveSelf);
+        Host.StepSeconds(1f);
+
+        Assert.Equal(broken ? "Start" : "L2", Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(broken, !notice.IsDestroyed && notice.ActiveSelf);
+        Assert.Equal(broken ? 1 : 0, Errors.Count(e => e.Contains("Scenes/L2.json")));
+    }
+
     [Fact]
     public void AStartUpLoaderWithoutALevelListSaysSoAndStays()
     {
