@@ -96,7 +96,7 @@ internal static class Instantiator
 
     private static SceneObject CloneNode(SceneObject src, SceneObject? parent, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
     {
-        var dst = new SceneObject(src.Name, null, underConstruction: parent is null)
+        var dst = new SceneObject(src.Name, null, underConstruction: parent is null, componentCapacity: src.ComponentsList.Count)
         {
             Layer = src.Layer,
             Tag = src.Tag,

@@ -3,7 +3,7 @@ namespace Pavo.Engine;
 /// <summary>An object of a scene: a name, a transform, components, an active flag, a layer and a tag.</summary>
 public sealed class SceneObject : EngineObject
 {
-    private readonly List<Component> m_Components = new();
+    private readonly List<Component> m_Components;
     private bool m_ActiveSelf = true;
     private Scene? m_Scene;
     internal bool m_UnderConstruction;
@@ -13,8 +13,10 @@ public sealed class SceneObject : EngineObject
     {
     }
 
-    internal SceneObject(string name, Scene? scene, bool underConstruction)
+    /// <param name="componentCapacity">Components the object will hold, its transform included; a copy knows its count up front.</param>
+    internal SceneObject(string name, Scene? scene, bool underConstruction, int componentCapacity = 4)
     {
+        m_Components = new List<Component>(componentCapacity);
         Name = name;
         m_UnderConstruction = underConstruction;
         Transform = new Transform();

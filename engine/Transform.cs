@@ -12,7 +12,9 @@ public class Transform : Component
     private Quaternion m_LocalRotation = Quaternion.Identity;
     private Vector3 m_LocalScale = Vector3.One;
     private Transform? m_Parent;
-    private readonly List<Transform> m_Children = new();
+    // Most objects are leaves: they share one empty list, and get their own on their first child.
+    private static readonly List<Transform> s_NoChildren = new(0);
+    private List<Transform> m_Children = s_NoChildren;
     private Matrix4x4 m_LocalToWorld = Matrix4x4.Identity;
     private bool m_WorldDirty = true;
     private int m_Version;
@@ -142,7 +144,7 @@ public class Transform : Component
         m_Parent = parent;
         if (parent is not null)
         {
-            parent.m_Children.Add(this);
+            parent.AddChild(this);
             SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
         else
@@ -232,8 +234,14 @@ public class Transform : Component
     internal void AttachChildRaw(Transform child)
     {
         child.m_Parent = this;
-        m_Children.Add(child);
+        AddChild(child);
         child.MarkDirty();
+    }
+
+    private void AddChild(Transform child)
+    {
+        if (ReferenceEquals(m_Children, s_NoChildren)) m_Children = new List<Transform>();
+        m_Children.Add(child);
     }
 
     private void MarkDirty()

@@ -152,6 +152,51 @@ public sealed class ObjectModelTests : EngineTestBase
     }
 
     [Fact]
+    public void LeavesThatGainChildrenEachKeepTheirOwn()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var leaf = new SceneObject("leaf");
+        var x = new SceneObject("x");
+        var y = new SceneObject("y");
+        x.Transform.SetParent(a.Transform);
+        var copy = EngineObject.Instantiate(a);
+        y.Transform.SetParent(b.Transform);
+
+        Assert.Same(x.Transform, Assert.Single(ChildrenOf(a.Transform)));
+        Assert.Same(y.Transform, Assert.Single(ChildrenOf(b.Transform)));
+        Assert.Equal("x", Assert.Single(ChildrenOf(copy.Transform)).SceneObject.Name);
+        Assert.Empty(ChildrenOf(leaf.Transform));
+        Assert.Empty(ChildrenOf(x.Transform));
+
+        y.Transform.SetParent(null);
+        Assert.Empty(ChildrenOf(b.Transform));
+        Assert.Single(ChildrenOf(a.Transform));
+    }
+
+    [Fact]
+    public void CopiesHoldTheOriginalsComponentsInOrderAndTakeMore()
+    {
+        var o = new SceneObject("o");
+        o.AddComponent<Holder>().Tuning = 1;
+        o.AddComponent<Holder>().Tuning = 2;
+        var copy = EngineObject.Instantiate(o);
+        copy.AddComponent<Holder>().Tuning = 3;
+
+        Assert.Equal(4, copy.ComponentCount);
+        Assert.IsType<Transform>(copy.GetComponentAt(0));
+        Assert.Equal(new[] { 1, 2, 3 }, Enumerable.Range(1, 3).Select(i => ((Holder)copy.GetComponentAt(i)).Tuning));
+        Assert.Equal(3, o.ComponentCount);
+    }
+
+    private static List<Transform> ChildrenOf(Transform t)
+    {
+        var list = new List<Transform>();
+        foreach (var c in t) list.Add(c);
+        return list;
+    }
+
+    [Fact]
     public void ParentingUnderOwnDescendantIsRefused()
     {
         var p = new SceneObject("p");
