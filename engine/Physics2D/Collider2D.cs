@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -49,8 +50,8 @@ public abstract class Collider2D : Component, IWorldListed
     internal float m_BaseDensity;
     internal int m_Receivers;
     internal int m_ReceiverStamp = -1;
-    private ShapeSignature2D m_InvalidLogged;
-    private bool m_HasInvalidLogged;
+    // Boxed: only a collider with broken sizes needs it, and the signature is as big as the rest of a collider's state.
+    private StrongBox<ShapeSignature2D>? m_InvalidLogged;
 
     /// <summary>The body this collider moves with, none when it is fixed in the world.</summary>
     public Rigidbody2D? AttachedRigidbody => m_Body;
@@ -112,15 +113,14 @@ public abstract class Collider2D : Component, IWorldListed
     {
         if (!Validate(sig.Dimensions, out var problem))
         {
-            if (!m_HasInvalidLogged || !ShapeSignature2D.Same(in m_InvalidLogged, in sig))
+            if (m_InvalidLogged is null || !ShapeSignature2D.Same(in m_InvalidLogged.Value, in sig))
             {
                 Log.ErrorFormat(this, "{0} on '{1}': {2}; the collider is ignored", GetType().Name, Name, problem);
-                m_InvalidLogged = sig;
-                m_HasInvalidLogged = true;
+                (m_InvalidLogged ??= new StrongBox<ShapeSignature2D>()).Value = sig;
             }
             return false;
         }
-        m_HasInvalidLogged = false;
+        m_InvalidLogged = null;
         Place(in sig, out var center, out float angle, out float density);
         var pool = m_World!.Pool;
         var fixture = pool.TakeCircle();

@@ -35,7 +35,8 @@ public sealed class Rigidbody2D : Component, IWorldListed
     internal Body? m_Native;
     internal int m_WorldIndex = -1;
     int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
-    internal readonly List<Collider2D> m_Attached = new(2);
+    // Not readonly: a struct, changed in place.
+    internal AttachedColliders2D m_Attached;
     internal BodySettings2D m_Applied;
     internal int m_SyncedVersion;
     internal bool m_WasAwake;

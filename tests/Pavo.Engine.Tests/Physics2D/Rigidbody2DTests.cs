@@ -204,6 +204,20 @@ public sealed class Rigidbody2DTests : Physics2DFixture
         Assert.True(o.GetComponent<BoxCollider2D>()!.IsInWorld);
     }
 
+    [Fact]
+    public void A_size_broken_again_after_a_fix_logs_again()
+    {
+        var o = Box(new Vector2(0, 0), new Vector2(-1, 1), "Broken");
+        var box = o.GetComponent<BoxCollider2D>()!;
+        Steps(2);
+        box.Size = new Vector2(1, 1);
+        Steps(2);
+        box.Size = new Vector2(-1, 1);
+        Steps(2);
+        Assert.False(box.IsInWorld);
+        Assert.Equal(2, Logged.Entries.Count(e => e.Message.Contains("BoxCollider2D on 'Broken'")));
+    }
+
     public static TheoryData<string, float> Shapes => new()
     {
         { "circle r 0.25", 0.25f },
