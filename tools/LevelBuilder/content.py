@@ -204,7 +204,7 @@ def sprite(name, size, order, color='#FFFFFFFF', kind='SpriteRenderer', id=None,
 
 def limb(name, id, pos, sprite_comp, collider, joint_to=None, anchor=(0,0), limits=None, rotation=None, children=()):
     comps = [sprite_comp,
-             comp('Rigidbody2D', id=id + 'Body', Mass=1, GravityScale=1, BodyType='Dynamic', AngularDrag=0.5),
+             comp('Rigidbody2D', id=id + 'Body', Mass=1, GravityScale=1, BodyType='Dynamic', AngularDrag=0.5, Interpolation='Interpolate'),
              collider]
     if joint_to:
         j = dict(ConnectedBody=ref(joint_to + 'Body'), Anchor=list(anchor), AutoConfigureConnectedAnchor=True)
