@@ -55,7 +55,7 @@ public sealed class PhysicsPourScene
         {
             var o = new SceneObject("Wall");
             o.Transform.Position = new Vector3(center, 0f);
-            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.Z, degrees * MathF.PI / 180f);
             o.AddComponent<BoxCollider2D>().Size = size;
         }
     }

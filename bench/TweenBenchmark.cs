@@ -41,7 +41,7 @@ public sealed class TweenBenchmark : IQuickBenchmark
             switch (i % 10)
             {
                 case 0: case 1: case 2: case 3:
-                    tr.TweenPosition(tr.Position + Vector3.UnitY, d).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+                    tr.TweenPosition(tr.Position + Axes.Y, d).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
                     break;
                 case 4: case 5:
                     tr.TweenScale(1.5f, d).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutBounce);

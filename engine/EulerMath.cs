@@ -11,7 +11,7 @@ public static class EulerMath
     public static Quaternion FromEulerDegrees(Vector3 euler)
         => Quaternion.CreateFromYawPitchRoll(euler.Y * Deg2Rad, euler.X * Deg2Rad, euler.Z * Deg2Rad);
 
-    public static Quaternion FromZDegrees(float z) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
+    public static Quaternion FromZDegrees(float z) => Quaternion.CreateFromAxisAngle(Axes.Z, z * Deg2Rad);
 
     public static Vector3 ToEulerDegrees(Quaternion q)
     {

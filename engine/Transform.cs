@@ -73,9 +73,9 @@ public class Transform : Component
     /// <summary>Approximate world scale: the product of the scales up the hierarchy.</summary>
     public Vector3 LossyScale => m_Parent is null ? m_LocalScale : m_Parent.LossyScale * m_LocalScale;
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Axes.X, Rotation);
+    public Vector3 Up => Vector3.Transform(Axes.Y, Rotation);
+    public Vector3 Forward => Vector3.Transform(Axes.Z, Rotation);
 
     public Matrix4x4 LocalToWorld
     {

@@ -8,7 +8,7 @@ namespace Brewfall;
 /// <summary>A sliding door: opens along its axis and closes back to where it started, after a short reaction delay.</summary>
 public sealed class DoorManager : Component
 {
-    public Vector3 m_MoveAxis = Vector3.UnitX;
+    public Vector3 m_MoveAxis = Axes.X;
     public float m_MovementAmount = 2f;
     public float m_OpeningDuration = 0.4f;
     public float m_ReactionDelay = 0.1f;

@@ -14,7 +14,7 @@ internal static class DropLauncher
         var size = t.LocalScale;
         t.LocalScale = Vector3.One * startScale;
         t.TweenScale(size, scaleDuration).SetRecyclable();
-        var dir = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vector3.UnitX;
+        var dir = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Axes.X;
         if (drop.GetComponent<Rigidbody2D>() is { } body)
             body.AddForce(new Vector2(dir.X, dir.Y) * Rand.Range(minForce, maxForce), ForceMode2D.Impulse);
     }

@@ -23,7 +23,7 @@ public sealed class PushButton : EventableBehaviour
     public float m_MovementByDropHit = 0.1f;
     public float m_MovementByObstacleHit = 0.1f;
     public float m_MovementBound = 1f;
-    public Vector3 m_PushDirection = Vector3.UnitX;
+    public Vector3 m_PushDirection = Axes.X;
     public float m_WaitDuration = 0.7f;
     public float m_NormalReturnSpeed = 1f;
     public float m_ObstacleButtonUpReturnDuration = 1f;

@@ -57,7 +57,7 @@ public sealed class PriorityCamera : Component, IVirtualCamera
     /// <summary>Rotation that turns +Z onto <paramref name="forward"/> keeping world up as near up as it can.</summary>
     private static Quaternion LookRotation(Vector3 forward)
     {
-        var up = MathF.Abs(Vector3.Dot(forward, Vector3.UnitY)) > 0.999f ? Vector3.UnitZ : Vector3.UnitY;
+        var up = MathF.Abs(Vector3.Dot(forward, Axes.Y)) > 0.999f ? Axes.Z : Axes.Y;
         var right = Vector3.Normalize(Vector3.Cross(up, forward));
         var trueUp = Vector3.Cross(forward, right);
         var m = new Matrix4x4(

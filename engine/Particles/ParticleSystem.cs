@@ -292,15 +292,15 @@ public sealed class ParticleSystem : Renderer
             }
             case ParticleShapeType.Box:
                 position = new Vector2(random.Range(-0.5f, 0.5f) * ShapeBoxSize.X, random.Range(-0.5f, 0.5f) * ShapeBoxSize.Y);
-                direction = Vector2.UnitY;
+                direction = Axes.Y2D;
                 break;
             case ParticleShapeType.Edge:
                 position = new Vector2(random.Range(-ShapeRadius, ShapeRadius), 0f);
-                direction = Vector2.UnitY;
+                direction = Axes.Y2D;
                 break;
             default:
                 position = Vector2.Zero;
-                direction = Vector2.UnitY;
+                direction = Axes.Y2D;
                 break;
         }
         ref var p = ref m_Particles[m_Count++];

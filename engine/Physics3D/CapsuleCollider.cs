@@ -38,8 +38,8 @@ public sealed class CapsuleCollider : Collider
         // The solver's capsule runs along y.
         axisRotation = axis switch
         {
-            0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
-            2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            0 => Quaternion.CreateFromAxisAngle(Axes.Z, MathF.PI / 2f),
+            2 => Quaternion.CreateFromAxisAngle(Axes.X, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
         return length > 1e-4f ? new CapsuleShape(radius, length) : new SphereShape(radius);

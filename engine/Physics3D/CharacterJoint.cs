@@ -24,10 +24,10 @@ public sealed class CharacterJoint : Component, IWorldListed
     public bool AutoConfigureConnectedAnchor = true;
 
     /// <summary>The twist axis in this object's local space.</summary>
-    public Vector3 Axis = Vector3.UnitX;
+    public Vector3 Axis = Axes.X;
 
     /// <summary>The first swing axis in this object's local space.</summary>
-    public Vector3 SwingAxis = Vector3.UnitY;
+    public Vector3 SwingAxis = Axes.Y;
 
     public SoftJointLimitSpring TwistLimitSpring;
     public SoftJointLimit LowTwistLimit = new(-20f);

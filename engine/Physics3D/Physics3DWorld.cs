@@ -574,7 +574,7 @@ public sealed class Physics3DWorld : EngineSystem
             if (j.AutoConfigureConnectedAnchor) j.ConnectedAnchor = worldAnchor;
             else worldAnchor = j.ConnectedAnchor;
         }
-        var axis = SafeNormalize(t.TransformDirection(j.Axis), Vector3.UnitX);
+        var axis = SafeNormalize(t.TransformDirection(j.Axis), Axes.X);
         var own3 = own.m_Native;
 
         var socket = m_World.CreateConstraint<BallSocket>(other, own3);
@@ -586,7 +586,7 @@ public sealed class Physics3DWorld : EngineSystem
         // Tilting towards the swing axis turns about the axis across both (swing 2); tilting across it turns about the swing axis (swing 1).
         var swingAxis = t.TransformDirection(j.SwingAxis);
         swingAxis -= axis * Vector3.Dot(swingAxis, axis);
-        swingAxis = SafeNormalize(swingAxis, MathF.Abs(axis.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitY)) : Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitX)));
+        swingAxis = SafeNormalize(swingAxis, MathF.Abs(axis.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(axis, Axes.Y)) : Vector3.Normalize(Vector3.Cross(axis, Axes.X)));
         var swing = m_World.CreateConstraint<EllipticalConeLimit>(other, own3);
         swing.Initialize(JitterMath.ToJitter(axis), JitterMath.ToJitter(swingAxis),
             AngularLimit.FromDegree(0f, SwingLimit(j.Swing2Limit)), AngularLimit.FromDegree(0f, SwingLimit(j.Swing1Limit)));

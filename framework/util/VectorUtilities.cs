@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pavo.Engine;
 
 namespace Pavo.Framework;
 
@@ -10,7 +11,7 @@ public static class VectorUtilities
     /// </summary>
     public static Vector3 GetUpwardPrependicular(Vector3 v)
     {
-        if (v.Y == 0f) return Vector3.UnitY;
+        if (v.Y == 0f) return Axes.Y;
         bool hasX = v.X != 0f, hasZ = v.Z != 0f;
         if (hasX && hasZ) return Vector3.Normalize(new Vector3(-v.X * v.Y, v.X * v.X + v.Z * v.Z, -v.Z * v.Y));
         if (hasZ) return Vector3.Normalize(new Vector3(0f, MathF.Abs(v.Z), -MathF.Sign(v.Z) * v.Y));

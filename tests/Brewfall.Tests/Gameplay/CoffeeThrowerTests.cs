@@ -30,7 +30,7 @@ public sealed class CoffeeThrowerTests : GameplayTestBase
         m_Template.SetActive(true);
         m_Scatter = Empty("Scatter point", position: new Vector3(1f, 2f, 0f)).Transform;
         // Turns the forward axis (z) onto the launch direction in the screen plane.
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitZ, s_Launch));
+        var axis = Vector3.Normalize(Vector3.Cross(Axes.Z, s_Launch));
         m_Scatter.Rotation = Quaternion.CreateFromAxisAngle(axis, MathF.PI / 2f);
         m_Coffee = Make<SpriteRenderer>("Coffee");
     }

@@ -40,7 +40,7 @@ public sealed class PipeTests : GameplayTestBase
             {
                 var point = Make<PipeSplattingPoint>("Outlet " + i, parent: m_Pipe.Transform, position: p);
                 // Forward (z) turned down onto -y: drops leave downwards.
-                point.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+                point.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.X, MathF.PI / 2f);
                 return point;
             })
             .ToArray();

@@ -41,7 +41,7 @@ public sealed class TapQueryTests : Physics2DFixture
         else
         {
             o.Transform.Position = new Vector3(2, 0, 0);
-            if (shape == "lying capsule") o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+            if (shape == "lying capsule") o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.Z, MathF.PI / 2);
             var capsule = o.AddComponent<CapsuleCollider2D>();
             capsule.Size = new Vector2(1, 3);
             capsule.IsTrigger = true;

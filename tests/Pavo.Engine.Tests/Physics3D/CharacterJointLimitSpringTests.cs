@@ -55,8 +55,8 @@ public sealed class CharacterJointLimitSpringTests : EngineTestBase
         limb.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 1f, 0.1f);
         var joint = limb.AddComponent<CharacterJoint>();
         joint.Anchor = new Vector3(0, 0.5f, 0);
-        joint.Axis = Vector3.UnitY;
-        joint.SwingAxis = Vector3.UnitX;
+        joint.Axis = Axes.Y;
+        joint.SwingAxis = Axes.X;
         joint.Swing1Limit = new SoftJointLimit(SwingLimit);
         joint.Swing2Limit = new SoftJointLimit(SwingLimit);
         joint.SwingLimitSpring = spring;

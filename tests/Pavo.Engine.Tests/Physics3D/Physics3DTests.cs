@@ -192,7 +192,7 @@ public sealed class Physics3DTests : EngineTestBase
         Assert.InRange(Vector3.Distance(shoulderFromUpper, shoulder.Transform.Position), 0f, 0.05f);
         // The swing limit of 60 degrees holds the upper arm above hanging straight down.
         var dir = Vector3.Normalize(upper.Transform.Position - shoulder.Transform.Position);
-        float fromHorizontal = MathF.Acos(Math.Clamp(Vector3.Dot(dir, Vector3.UnitX), -1f, 1f)) * 180f / MathF.PI;
+        float fromHorizontal = MathF.Acos(Math.Clamp(Vector3.Dot(dir, Axes.X), -1f, 1f)) * 180f / MathF.PI;
         Assert.InRange(fromHorizontal, 50f, 66f);
     }
 

@@ -77,7 +77,7 @@ public sealed class RagdollRestoreTests : RagdollFixture
         var (character, generator) = Stripped();
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0.3f, 0f, 0f);
-        ground.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        ground.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.Z, 0.3f);
         ground.AddComponent<BoxCollider2D>().Size = new Vector2(8f, 0.5f);
         var tween = character.AddComponent<TweenAnimation>();
         tween.m_Target = character.Transform;

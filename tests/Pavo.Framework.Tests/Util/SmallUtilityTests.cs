@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pavo.Engine;
 using Pavo.Framework.Attributes;
 using Pavo.Framework.TextUtility;
 
@@ -20,7 +21,7 @@ public sealed class SmallUtilityTests
 
     public static TheoryData<Vector3, Vector3> Perpendiculars => new()
     {
-        { new Vector3(1, 0, 0), Vector3.UnitY },
+        { new Vector3(1, 0, 0), Axes.Y },
         { new Vector3(0, 1, 0), Vector3.Zero },
         { new Vector3(0, -2, 0), Vector3.Zero },
         { new Vector3(1, 1, 0), Vector3.Normalize(new Vector3(-1, 1, 0)) },
