@@ -39,6 +39,8 @@ public sealed class EarnedCoinsLabel : Component
 
     private void SetShown(int value)
     {
+        // The tween calls every frame; the text changes only when the number does.
+        if (value == m_Shown) return;
         m_Shown = value;
         Show();
     }

@@ -31,25 +31,7 @@ internal sealed class ContactTracker2D
         int bit = trigger ? TriggerBit : CollisionBit;
         if ((Receivers(a) & bit) == 0 && (Receivers(b) & bit) == 0) return true;
 
-        long key = Key(a, b, trigger);
-        var relative = RelativeVelocity(contact, a, b);
-        if (m_Index.TryGetValue(key, out int i))
-        {
-            var t = m_Touches[i];
-            if (t.State == TouchState.Dead) t.Entered = false;
-            // Ended and begun again before anyone heard: the touch simply goes on.
-            t.State = TouchState.Touching;
-            t.Contact = contact;
-            if (!t.Entered) t.EnterRelativeVelocity = relative;
-            m_Touches[i] = t;
-            return true;
-        }
-        m_Index[key] = m_Touches.Count;
-        m_Touches.Add(new Touch2D
-        {
-            Key = key, A = a, B = b, BodyA = a.m_Body, BodyB = b.m_Body, Contact = contact, IsTrigger = trigger,
-            State = TouchState.Touching, Entered = false, EnterRelativeVelocity = relative,
-        });
+        Begin(a, b, trigger, contact, RelativeVelocity(contact, a, b));
         return true;
     }
 
@@ -60,9 +42,7 @@ internal sealed class ContactTracker2D
         if (!m_Index.TryGetValue(Key(a, b, trigger), out int i)) return;
         var t = m_Touches[i];
         if (!ReferenceEquals(t.Contact, contact) || t.State != TouchState.Touching) return;
-        t.Contact = null;
-        t.State = t.Entered ? TouchState.Ended : TouchState.Dead;
-        m_Touches[i] = t;
+        End(i, t);
     }
 
     /// <summary>A pair with a trigger began to overlap (followed outside the solver's contacts).</summary>
@@ -70,14 +50,19 @@ internal sealed class ContactTracker2D
     {
         if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) return;
         if ((Receivers(a) & TriggerBit) == 0 && (Receivers(b) & TriggerBit) == 0) return;
-        long key = Key(a, b, trigger: true);
-        var relative = AetherMath.ToEngine(fixtureB.Body.LinearVelocity - fixtureA.Body.LinearVelocity);
+        Begin(a, b, trigger: true, contact: null, AetherMath.ToEngine(fixtureB.Body.LinearVelocity - fixtureA.Body.LinearVelocity));
+    }
+
+    // A touch of a pair begins, or goes on when it ended and began again before anyone heard.
+    private void Begin(Collider2D a, Collider2D b, bool trigger, Contact? contact, Vector2 relative)
+    {
+        long key = Key(a, b, trigger);
         if (m_Index.TryGetValue(key, out int i))
         {
             var t = m_Touches[i];
             if (t.State == TouchState.Dead) t.Entered = false;
             t.State = TouchState.Touching;
-            t.Contact = null;
+            t.Contact = contact;
             if (!t.Entered) t.EnterRelativeVelocity = relative;
             m_Touches[i] = t;
             return;
@@ -85,7 +70,7 @@ internal sealed class ContactTracker2D
         m_Index[key] = m_Touches.Count;
         m_Touches.Add(new Touch2D
         {
-            Key = key, A = a, B = b, BodyA = a.m_Body, BodyB = b.m_Body, Contact = null, IsTrigger = true,
+            Key = key, A = a, B = b, BodyA = a.m_Body, BodyB = b.m_Body, Contact = contact, IsTrigger = trigger,
             State = TouchState.Touching, Entered = false, EnterRelativeVelocity = relative,
         });
     }
@@ -96,7 +81,13 @@ internal sealed class ContactTracker2D
         if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) return;
         if (!m_Index.TryGetValue(Key(a, b, trigger: true), out int i)) return;
         var t = m_Touches[i];
-        if (t.State != TouchState.Touching) return;
+        if (t.State == TouchState.Touching) End(i, t);
+    }
+
+    // Heard ones end with an exit report; one that ended before it was heard is dropped unheard.
+    private void End(int i, Touch2D t)
+    {
+        t.Contact = null;
         t.State = t.Entered ? TouchState.Ended : TouchState.Dead;
         m_Touches[i] = t;
     }
@@ -108,9 +99,7 @@ internal sealed class ContactTracker2D
         {
             var t = m_Touches[i];
             if (t.State != TouchState.Touching || (!ReferenceEquals(t.A, collider) && !ReferenceEquals(t.B, collider))) continue;
-            t.Contact = null;
-            t.State = t.Entered ? TouchState.Ended : TouchState.Dead;
-            m_Touches[i] = t;
+            End(i, t);
         }
     }
 
