@@ -568,9 +568,31 @@ public abstract class Tween
     {
         var cb = m_OnWaypointChange;
         if (cb is null) return;
+        if (cb.HasSingleTarget)
+        {
+            FireOne(cb, index);
+            return;
+        }
+        foreach (var one in Delegate.EnumerateInvocationList(cb)) FireOne(one, index);
+    }
+
+    internal static void Fire(Action? callback)
+    {
+        if (callback is null) return;
+        if (callback.HasSingleTarget)
+        {
+            FireOne(callback);
+            return;
+        }
+        // Chained callbacks each run even when one before them fails.
+        foreach (var one in Delegate.EnumerateInvocationList(callback)) FireOne(one);
+    }
+
+    private static void FireOne(Action callback)
+    {
         try
         {
-            cb(index);
+            callback();
         }
         catch (Exception e)
         {
@@ -578,12 +600,11 @@ public abstract class Tween
         }
     }
 
-    internal static void Fire(Action? callback)
+    private static void FireOne(Action<int> callback, int index)
     {
-        if (callback is null) return;
         try
         {
-            callback();
+            callback(index);
         }
         catch (Exception e)
         {

@@ -153,17 +153,114 @@ public static class TweenSettingsExtensions
         return tween;
     }
 
-    /// <summary>Adds to the completion callback instead of replacing it.</summary>
+    // The Add/Remove pairs chain a callback next to those other code set, instead of replacing them; each chained
+    // callback is shielded from the others' failures.
+
+    public static T AddOnStart<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnStart += callback;
+        return tween;
+    }
+
+    public static T RemoveOnStart<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnStart -= callback;
+        return tween;
+    }
+
+    public static T AddOnPlay<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnPlay += callback;
+        return tween;
+    }
+
+    public static T RemoveOnPlay<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnPlay -= callback;
+        return tween;
+    }
+
+    public static T AddOnPause<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnPause += callback;
+        return tween;
+    }
+
+    public static T RemoveOnPause<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnPause -= callback;
+        return tween;
+    }
+
+    public static T AddOnUpdate<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnUpdate += callback;
+        return tween;
+    }
+
+    public static T RemoveOnUpdate<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnUpdate -= callback;
+        return tween;
+    }
+
+    public static T AddOnRewind<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnRewind += callback;
+        return tween;
+    }
+
+    public static T RemoveOnRewind<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnRewind -= callback;
+        return tween;
+    }
+
     public static T AddOnComplete<T>(this T tween, Action callback) where T : Tween
     {
         tween.m_OnComplete += callback;
         return tween;
     }
 
-    /// <summary>Adds to the kill callback instead of replacing it.</summary>
+    public static T RemoveOnComplete<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnComplete -= callback;
+        return tween;
+    }
+
+    public static T AddOnStepComplete<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnStepComplete += callback;
+        return tween;
+    }
+
+    public static T RemoveOnStepComplete<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnStepComplete -= callback;
+        return tween;
+    }
+
     public static T AddOnKill<T>(this T tween, Action callback) where T : Tween
     {
         tween.m_OnKill += callback;
+        return tween;
+    }
+
+    public static T RemoveOnKill<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.m_OnKill -= callback;
+        return tween;
+    }
+
+    public static T AddOnWaypointChange<T>(this T tween, Action<int> callback) where T : Tween
+    {
+        tween.m_OnWaypointChange += callback;
+        return tween;
+    }
+
+    public static T RemoveOnWaypointChange<T>(this T tween, Action<int> callback) where T : Tween
+    {
+        tween.m_OnWaypointChange -= callback;
         return tween;
     }
 }
