@@ -28,7 +28,7 @@ internal sealed class FieldCopier
     }
 
     private static bool IsPlain(Type t)
-        => t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t == typeof(Vector2) || t == typeof(Vector3)
+        => t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t == typeof(Vector2) || t == typeof(Vector2Int) || t == typeof(Vector3)
            || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Color);
 
     private static Action<object, object> Compile(Type type, List<FieldInfo> fields)

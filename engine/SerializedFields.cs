@@ -54,7 +54,7 @@ public static class SerializedFields
     public static bool IsStorable(Type t)
     {
         if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)) return true;
-        if (t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Color)) return true;
+        if (t == typeof(Vector2) || t == typeof(Vector2Int) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Color)) return true;
         if (typeof(EngineObject).IsAssignableFrom(t)) return true;
         if (typeof(Delegate).IsAssignableFrom(t)) return false;
         if (t.IsArray) return t.GetArrayRank() == 1 && IsStorable(t.GetElementType()!);

@@ -51,7 +51,7 @@ internal static class ValueReader
 
     public static bool IsRecord(Type t)
         => !t.IsPrimitive && !t.IsEnum && t != typeof(string) && !t.IsArray && !typeof(EngineObject).IsAssignableFrom(t)
-           && t != typeof(Vector2) && t != typeof(Vector3) && t != typeof(Vector4) && t != typeof(Quaternion) && t != typeof(Color)
+           && t != typeof(Vector2) && t != typeof(Vector2Int) && t != typeof(Vector3) && t != typeof(Vector4) && t != typeof(Quaternion) && t != typeof(Color)
            && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
            && t.IsDefined(typeof(SerializableAttribute), false);
 
@@ -80,6 +80,7 @@ internal static class ValueReader
         if (t.IsEnum) return ReadEnum(e, t, path, ctx);
         if (t.IsPrimitive || t == typeof(decimal)) return ReadNumber(e, t, path, ctx);
         if (t == typeof(Vector2)) { var v = Floats(e, 2, 2, path, ctx, "[x, y]"); return new Vector2(v[0], v[1]); }
+        if (t == typeof(Vector2Int)) { var v = Ints(e, path, ctx); return new Vector2Int(v.x, v.y); }
         if (t == typeof(Vector3)) { var v = Floats(e, 2, 3, path, ctx, "[x, y, z]"); return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0f); }
         if (t == typeof(Vector4)) { var v = Floats(e, 4, 4, path, ctx, "[x, y, z, w]"); return new Vector4(v[0], v[1], v[2], v[3]); }
         if (t == typeof(Quaternion)) return ReadRotation(e, path, ctx);
@@ -190,6 +191,14 @@ internal static class ValueReader
             i++;
         }
         return result;
+    }
+
+    private static (int x, int y) Ints(JsonElement e, string path, ReadContext ctx)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2) throw ctx.Error(path, $"[x, y] of whole numbers, {Describe.Found(e)}");
+        int x = (int)ReadNumber(e[0], typeof(int), JsonPath.Index(path, 0), ctx);
+        int y = (int)ReadNumber(e[1], typeof(int), JsonPath.Index(path, 1), ctx);
+        return (x, y);
     }
 
     /// <summary>Euler degrees [x, y, z], or one number for a turn about Z.</summary>

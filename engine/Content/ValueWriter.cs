@@ -60,6 +60,7 @@ internal static class ValueWriter
             case decimal m: return JsonValue.Create(m);
             case Enum e: return JsonValue.Create(e.ToString());
             case Vector2 v: return Floats(v.X, v.Y);
+            case Vector2Int v: return new JsonArray(JsonValue.Create(v.X), JsonValue.Create(v.Y));
             case Vector3 v: return Floats(v.X, v.Y, v.Z);
             case Vector4 v: return Floats(v.X, v.Y, v.Z, v.W);
             case Quaternion q: return Rotation(q);

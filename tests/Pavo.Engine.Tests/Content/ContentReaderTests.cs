@@ -19,6 +19,8 @@ public sealed class ContentReaderTests : ContentTestBase
         { "{'objects': [ {'components': [ " + Mover + "'m_Count': 1e12} ]} ]}", "$.objects[0].components[0].m_Count: a whole number that fits a int, found the number 1e12" },
         { "{'objects': [ {'components': [ " + Mover + "'m_Direction': 'Up'} ]} ]}", "$.objects[0].components[0].m_Direction: one of Left, Right (FixtureDirection), found the text \"Up\"" },
         { "{'objects': [ {'components': [ " + Mover + "'m_Offset': [1]} ]} ]}", "$.objects[0].components[0].m_Offset: [x, y, z], found an array of 1" },
+        { "{'objects': [ {'components': [ " + Mover + "'m_Cells': [1.5, 2]} ]} ]}", "$.objects[0].components[0].m_Cells[0]: a whole number that fits a int, found the number 1.5" },
+        { "{'objects': [ {'components': [ " + Mover + "'m_Cells': [1]} ]} ]}", "$.objects[0].components[0].m_Cells: [x, y] of whole numbers, found an array of 1" },
         { "{'objects': [ {'components': [ " + Mover + "'m_Tint': 'red'} ]} ]}", "$.objects[0].components[0].m_Tint: a colour \"#RRGGBBAA\"" },
         { "{'objects': [ {'id': 'a'}, {'id': 'a'} ]}", "Scenes/Bad.json: $.objects[1].id: a unique id; 'a' is already used at $.objects[0].id" },
         { "{'objects': [ {'components': [ " + Mover + "'m_Target': {'ref': 'ghost'}} ]} ]}", "$.objects[0].components[0].m_Target.ref: the id of an object or component of this file; 'ghost' is not defined" },
@@ -74,7 +76,7 @@ public sealed class ContentReaderTests : ContentTestBase
           {'id': 'target', 'name': 'Target', 'components': [ {'type': 'FixtureMover', 'id': 'second'} ]},
           {'name': 'Mover', 'components': [ {'type': 'FixtureMover',
             'm_Speed': 2.5, 'm_Count': -4, 'm_Big': 9000000000, 'm_Small': 255, 'm_Precise': 0.125, 'm_On': true, 'm_Letter': 'x',
-            'm_Label': 'hello', 'm_Direction': 'Right', 'm_Flat': [1, 2], 'm_Offset': [1, 2], 'm_Wide': [1, 2, 3, 4],
+            'm_Label': 'hello', 'm_Direction': 'Right', 'm_Flat': [1, 2], 'm_Cells': [3, -1], 'm_Offset': [1, 2], 'm_Wide': [1, 2, 3, 4],
             'm_Turn': [0, 0, 90], 'm_Tint': '#FF000080', 'm_Steps': [1, 2, 3], 'm_Weights': [0.5, 'Infinity'],
             'm_Settings': {'A': 7, 'Nested': [ {'A': 8} ]}, 'm_SharedSettings': {'B': 'mine'}, 'm_Pair': {'X': 1}, 'm_Maybe': 5, 'm_Hidden': 6,
             'm_Target': {'ref': 'target'}, 'm_Partner': {'ref': 'second'}, 'm_Other': {'ref': 'target'},
@@ -88,6 +90,7 @@ public sealed class ContentReaderTests : ContentTestBase
         Assert.Equal((2.5f, -4, 9000000000L, (byte)255, 0.125, true, 'x', "hello"), (m.m_Speed, m.m_Count, m.m_Big, m.m_Small, m.m_Precise, m.m_On, m.m_Letter, m.m_Label));
         Assert.Equal(FixtureDirection.Right, m.m_Direction);
         Assert.Equal((new Vector2(1, 2), new Vector3(1, 2, 0), new Vector4(1, 2, 3, 4)), (m.m_Flat, m.m_Offset, m.m_Wide));
+        Assert.Equal(new Vector2Int(3, -1), m.m_Cells);
         Assert.Equal(90f, EulerMath.ToEulerDegrees(m.m_Turn).Z, 3);
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), m.m_Tint);
         Assert.Equal(new[] { 1, 2, 3 }, m.m_Steps);

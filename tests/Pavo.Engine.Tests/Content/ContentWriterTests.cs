@@ -58,6 +58,7 @@ public sealed class ContentWriterTests : ContentTestBase
         body.m_Counter = Resources.Load<FixtureCounter>("DataAssets/Shared");
         body.m_Prefab = Resources.Load<SceneObject>("Prefabs/Customer");
         first.m_Direction = FixtureDirection.Right;
+        first.m_Cells = new Vector2Int(2, -3);
 
         ContentWriter.WriteTemplate(root, "Prefabs/Made");
         var made = Resources.Load<SceneObject>("Prefabs/Made")!;
@@ -68,7 +69,8 @@ public sealed class ContentWriterTests : ContentTestBase
         Assert.Same(madeLimb.SceneObject.GetComponents<FixtureMover>()[1], m.m_Partner);
         Assert.Same(body.m_Counter, m.m_Counter);
         Assert.Same(body.m_Prefab, m.m_Prefab);
-        Assert.Equal(FixtureDirection.Right, madeLimb.SceneObject.GetComponent<FixtureMover>()!.m_Direction);
+        Assert.Equal((FixtureDirection.Right, new Vector2Int(2, -3)),
+            (madeLimb.SceneObject.GetComponent<FixtureMover>()!.m_Direction, madeLimb.SceneObject.GetComponent<FixtureMover>()!.m_Cells));
         Assert.Equal(ContentWriter.TemplateToJson(root), ContentWriter.TemplateToJson(made));
     }
 

@@ -15,6 +15,7 @@ public sealed class FixtureMover : Component
     public string? m_Label;
     public FixtureDirection m_Direction;
     public Vector2 m_Flat;
+    public Vector2Int m_Cells;
     public Vector3 m_Offset;
     public Vector4 m_Wide;
     public Quaternion m_Turn = Quaternion.Identity;
