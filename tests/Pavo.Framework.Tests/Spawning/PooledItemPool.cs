@@ -1,0 +1,7 @@
+using Pavo.Framework.Collections;
+
+namespace Pavo.Framework.Tests.Spawning;
+
+public sealed class PooledItemPool : ComponentPoolComponent<PooledItem>
+{
+}
