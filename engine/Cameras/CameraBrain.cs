@@ -1,3 +1,6 @@
+using System.Numerics;
+using Pavo.Engine.Tweening;
+
 namespace Pavo.Engine.Cameras;
 
 /// <summary>
@@ -15,6 +18,15 @@ public sealed class CameraBrain : Component
 
     /// <summary>Blends in real time, so they run while the game is paused.</summary>
     public bool IgnoreTimeScale;
+
+    /// <summary>
+    /// Added to the position given to the camera after blending (shakes, punches); blends and
+    /// <see cref="OutputState"/> never include it. See <see cref="CameraTweenExtensions"/>.
+    /// </summary>
+    [NonSerialized] public Vector3 PositionOffset;
+
+    /// <summary>Added to the orthographic size given to the camera, as the position offset is (a zoom punch).</summary>
+    [NonSerialized] public float OrthographicSizeOffset;
 
     [NonSerialized] private Camera? m_Camera;
     [NonSerialized] private IVirtualCamera? m_Live;
@@ -41,7 +53,7 @@ public sealed class CameraBrain : Component
     /// <summary>0..1 through the current blend; 1 when not blending.</summary>
     public float BlendProgress => IsBlending ? m_BlendElapsed / m_BlendDuration : 1f;
 
-    /// <summary>The state last given to the camera.</summary>
+    /// <summary>The state last given to the camera, without the offsets.</summary>
     public CameraState OutputState => m_Output;
 
     /// <summary>Whether <paramref name="camera"/> is this brain's live camera.</summary>
@@ -112,8 +124,10 @@ public sealed class CameraBrain : Component
     {
         var camera = OutputCamera;
         if (!camera) return;
-        camera!.Transform.SetPositionAndRotation(state.Position, state.Rotation);
-        camera.OrthographicSize = state.OrthographicSize;
+        var offset = float.IsFinite(PositionOffset.X + PositionOffset.Y + PositionOffset.Z) ? PositionOffset : Vector3.Zero;
+        float size = MathF.Max(0.01f, state.OrthographicSize + (float.IsFinite(OrthographicSizeOffset) ? OrthographicSizeOffset : 0f));
+        camera!.Transform.SetPositionAndRotation(state.Position + offset, state.Rotation);
+        camera.OrthographicSize = size;
         camera.FieldOfView = state.FieldOfView;
     }
 

@@ -50,6 +50,19 @@ public sealed class PriorityCamera : Component, IVirtualCamera
         }
     }
 
+    /// <summary>
+    /// Makes this the camera brains pick next: its priority is raised to the highest among the other enabled
+    /// virtual cameras (never lowered) and, when enabled, it counts as the newest, which wins ties.
+    /// </summary>
+    public void MoveToTop()
+    {
+        var system = Runtime.Current.GetSystem<CameraSystem>();
+        var others = system.VirtualCameras;
+        for (int i = 0; i < others.Count; i++)
+            if (!ReferenceEquals(others[i], this) && others[i].Priority > Priority) Priority = others[i].Priority;
+        if (IsActiveAndEnabled) m_ActivationStamp = system.Register(this);
+    }
+
     protected override void OnEnable() => m_ActivationStamp = Runtime.Current.GetSystem<CameraSystem>().Register(this);
 
     protected override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<CameraSystem>()?.Unregister(this);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Pavo.Engine.Tweening;
 
 /// <summary>
-/// Shakes a transform's position around where it was when the shake started, through a zig-zag of random
+/// Shakes a position (a transform's, or a camera brain's offset) around where it was when the shake started, through a zig-zag of random
 /// offsets; it always ends exactly back at that position. Vibrato is the number of direction changes per
 /// second; randomness (0..180 degrees) turns each new direction away from the exact opposite of the last;
 /// with fade-out the offsets shrink to nothing towards the end.
@@ -17,7 +17,8 @@ public sealed class ShakeTween : Tween
     private int m_Vibrato;
     private float m_Randomness;
     private bool m_FadeOut;
-    private bool m_Local;
+    private Func<object, Vector3>? m_Getter;
+    private Action<object, Vector3>? m_Setter;
 
     internal ShakeTween()
     {
@@ -26,20 +27,21 @@ public sealed class ShakeTween : Tween
     /// <summary>Where the shake started and where it ends.</summary>
     public Vector3 Origin => m_Origin;
 
-    internal void Setup(Transform target, Vector3 strength, int vibrato, float randomness, bool fadeOut, bool local)
+    internal void Setup(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 strength, int vibrato, float randomness, bool fadeOut)
     {
         Target = target;
+        m_Getter = getter;
+        m_Setter = setter;
         m_Strength = strength;
         m_Vibrato = Math.Max(1, vibrato);
         m_Randomness = Math.Clamp(float.IsFinite(randomness) ? randomness : 0f, 0f, 180f);
         m_FadeOut = fadeOut;
-        m_Local = local;
     }
 
     protected override bool Startup()
     {
-        if (Target is not Transform tr) return false;
-        m_Origin = m_Local ? tr.LocalPosition : tr.Position;
+        if (Target is null || m_Getter is null || m_Setter is null) return false;
+        m_Origin = m_Getter(Target);
         int segments = Math.Max(2, (int)MathF.Round(m_Vibrato * m_Duration));
         if (m_Offsets.Length < segments + 1) m_Offsets = new Vector3[segments + 1];
         m_Segments = segments;
@@ -60,7 +62,7 @@ public sealed class ShakeTween : Tween
 
     internal override void Render(int loopIndex, float position, int fromLoop, float fromPosition, TweenUpdateMode mode)
     {
-        if (Target is not Transform tr) return;
+        if (Target is null || m_Setter is null) return;
         float t = m_Duration > 0f ? position / m_Duration : 1f;
         float e = Evaluate(t);
         Vector3 offset;
@@ -74,8 +76,7 @@ public sealed class ShakeTween : Tween
             int i = Math.Min((int)f, m_Segments - 1);
             offset = Vector3.Lerp(m_Offsets[i], m_Offsets[i + 1], f - i);
         }
-        if (m_Local) tr.LocalPosition = m_Origin + offset;
-        else tr.Position = m_Origin + offset;
+        m_Setter(Target, m_Origin + offset);
     }
 
     internal override void ResetForReuse()
@@ -83,5 +84,7 @@ public sealed class ShakeTween : Tween
         base.ResetForReuse();
         m_Segments = 0;
         m_Origin = Vector3.Zero;
+        m_Getter = null;
+        m_Setter = null;
     }
 }

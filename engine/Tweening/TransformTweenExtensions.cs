@@ -78,13 +78,14 @@ public static class TransformTweenExtensions
     }
 
     private static ShakeTween Shake(Transform transform, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, bool local)
-    {
-        var system = Tweens.System;
-        var s = system.Take(static () => new ShakeTween());
-        s.Activate(system, system.DefaultEase, duration);
-        s.Setup(transform, strength, vibrato, randomness, fadeOut, local);
-        return s;
-    }
+        => local
+            ? Tweens.Shake(transform, s_LocalPosition, s_SetLocalPosition, duration, strength, vibrato, randomness, fadeOut)
+            : Tweens.Shake(transform, s_Position, s_SetPosition, duration, strength, vibrato, randomness, fadeOut);
+
+    private static readonly Func<object, Vector3> s_Position = static t => ((Transform)t).Position;
+    private static readonly Action<object, Vector3> s_SetPosition = static (t, v) => ((Transform)t).Position = v;
+    private static readonly Func<object, Vector3> s_LocalPosition = static t => ((Transform)t).LocalPosition;
+    private static readonly Action<object, Vector3> s_SetLocalPosition = static (t, v) => ((Transform)t).LocalPosition = v;
 
     private static PathTween Path(Transform transform, ReadOnlySpan<Vector3> waypoints, float duration, bool local, PathType type)
     {

@@ -29,10 +29,17 @@ public abstract class TweenAnimationBase : Component
     /// <summary>The owned tween; none before creation, after it was killed, or when the settings are unusable.</summary>
     public Tween? Tween => m_Tween is { IsActive: true } ? m_Tween : null;
 
+    /// <summary>Whether the component's creation ran, so it made (or tried to make) its tween.</summary>
+    public bool IsCreated { get; private set; }
+
     /// <summary>Whether a tween exists and plays.</summary>
     public bool IsPlaying => Tween is { IsPlaying: true };
 
-    protected override void Awake() => CreateTween();
+    protected override void Awake()
+    {
+        IsCreated = true;
+        CreateTween();
+    }
 
     protected override void OnDestroy()
     {

@@ -104,6 +104,16 @@ public static class Tweens
         return t;
     }
 
+    /// <summary>A shake of the position that the accessors read and write on <paramref name="target"/>.</summary>
+    internal static ShakeTween Shake(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    {
+        var system = System;
+        var s = system.Take(static () => new ShakeTween());
+        s.Activate(system, system.DefaultEase, duration);
+        s.Setup(target, getter, setter, strength, vibrato, randomness, fadeOut);
+        return s;
+    }
+
     internal static TweenPlugin<float> FloatArithmetic => FloatPlugin.Instance;
     internal static TweenPlugin<Vector3> Vector3Arithmetic => Vector3Plugin.Instance;
     internal static TweenPlugin<Color> ColorArithmetic => ColorPlugin.Instance;
