@@ -15,6 +15,10 @@ public sealed class Runtime : IDisposable
     [ThreadStatic] private static Runtime? t_Current;
 
     private readonly List<EngineSystem> m_Systems = new();
+    private readonly SystemStage m_InputStage = new(FrameStages.Input);
+    private readonly SystemStage m_FixedStage = new(FrameStages.FixedStep);
+    private readonly SystemStage m_AnimateStage = new(FrameStages.Animate);
+    private readonly SystemStage m_LateStage = new(FrameStages.Late);
     private readonly Dictionary<Type, EngineSystem> m_SystemsByType = new();
     private float m_FixedAccumulator;
     private bool m_Quitting;
@@ -94,18 +98,33 @@ public sealed class Runtime : IDisposable
         if (m_SystemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var made = new T { Runtime = this };
         m_SystemsByType[typeof(T)] = made;
-        m_Systems.Add(made);
+        SystemStage.InsertByOrder(m_Systems, made);
+        m_InputStage.Add(made);
+        m_FixedStage.Add(made);
+        m_AnimateStage.Add(made);
+        m_LateStage.Add(made);
         return made;
     }
 
     public T? FindSystem<T>() where T : EngineSystem
         => m_SystemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Every system, in <see cref="EngineSystem.Order"/>.</summary>
     public IReadOnlyList<EngineSystem> Systems => m_Systems;
 
+    /// <summary>The systems a stage calls, in the order it calls them.</summary>
+    public IReadOnlyList<EngineSystem> SystemsOf(FrameStages stage) => stage switch
+    {
+        FrameStages.Input => m_InputStage.Systems,
+        FrameStages.FixedStep => m_FixedStage.Systems,
+        FrameStages.Animate => m_AnimateStage.Systems,
+        FrameStages.Late => m_LateStage.Systems,
+        _ => throw new ArgumentOutOfRangeException(nameof(stage), stage, "one stage that systems take part in"),
+    };
+
     /// <summary>
-    /// Runs one frame: input, physics steps, Start for new components, Update, routines, animation,
-    /// LateUpdate, drawing, end-of-frame routines, then the destroys of this frame.
+    /// Runs one frame: Start for new components, the input stage, physics steps, Start again, Update, routines,
+    /// the animate stage, LateUpdate, the late stage, drawing, end-of-frame routines, then the destroys of this frame.
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
@@ -115,14 +134,18 @@ public sealed class Runtime : IDisposable
         Scenes.TickAsyncLoads();
 
         Scheduler.RunStarts();
+        var input = m_InputStage.Systems;
+        for (int i = 0; i < input.Count; i++) input[i].OnInput();
         RunPhysicsSteps();
 
         Scheduler.RunStarts();
         Scheduler.RunUpdate();
         Routines.RunFrame();
-        for (int i = 0; i < m_Systems.Count; i++) m_Systems[i].OnAnimate();
+        var animate = m_AnimateStage.Systems;
+        for (int i = 0; i < animate.Count; i++) animate[i].OnAnimate();
         Scheduler.RunLateUpdate();
-        for (int i = 0; i < m_Systems.Count; i++) m_Systems[i].OnLateFrame();
+        var late = m_LateStage.Systems;
+        for (int i = 0; i < late.Count; i++) late[i].OnLateFrame();
 
         Presenter?.Present(this);
 
@@ -152,7 +175,8 @@ public sealed class Runtime : IDisposable
             try
             {
                 Scheduler.RunFixedUpdate();
-                for (int i = 0; i < m_Systems.Count; i++) m_Systems[i].OnFixedStep(step);
+                var fixedStage = m_FixedStage.Systems;
+                for (int i = 0; i < fixedStage.Count; i++) fixedStage[i].OnFixedStep(step);
                 Routines.RunFixedStep();
             }
             finally

@@ -3,6 +3,9 @@ namespace Pavo.Engine.Animation;
 /// <summary>Advances every enabled animator once a frame, after Update and the routines.</summary>
 public sealed class AnimationSystem : EngineSystem
 {
+    public override FrameStages Stages => FrameStages.Animate;
+    public override int Order => SystemOrder.Animation;
+
     private readonly List<Animator> m_Animators = new();
 
     public int Count => m_Animators.Count;

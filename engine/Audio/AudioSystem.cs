@@ -6,6 +6,9 @@ namespace Pavo.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
+    public override FrameStages Stages => FrameStages.Late;
+    public override int Order => SystemOrder.Audio;
+
     private readonly List<AudioVoice> m_Voices = new();
     private readonly Stack<AudioVoice> m_Free = new();
     private IAudioBackend m_Backend = new RecordingAudioBackend();

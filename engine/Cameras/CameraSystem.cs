@@ -8,6 +8,9 @@ namespace Pavo.Engine.Cameras;
 /// </summary>
 public sealed class CameraSystem : EngineSystem
 {
+    public override FrameStages Stages => FrameStages.Late;
+    public override int Order => SystemOrder.Cameras;
+
     private readonly List<Camera> m_Cameras = new();
     private readonly List<IVirtualCamera> m_VirtualCameras = new();
     private readonly List<CameraBrain> m_Brains = new();

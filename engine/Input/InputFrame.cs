@@ -6,13 +6,26 @@ namespace Pavo.Engine.Input;
 public sealed class InputFrame
 {
     private readonly List<Touch> m_Touches = new(4);
+    private readonly List<bool> m_Claimed = new(4);
     private readonly HashSet<Key> m_Down = new();
     private readonly HashSet<Key> m_Held = new();
 
     public int TouchCount => m_Touches.Count;
     public Touch GetTouch(int index) => m_Touches[index];
 
-    public void AddTouch(in Touch touch) => m_Touches.Add(touch);
+    public void AddTouch(in Touch touch)
+    {
+        m_Touches.Add(touch);
+        m_Claimed.Add(false);
+    }
+
+    /// <summary>
+    /// Marks a touch as taken by a handler of the input stage (the interface), so later handlers (collider taps)
+    /// leave it alone.
+    /// </summary>
+    public void ClaimTouch(int index) => m_Claimed[index] = true;
+
+    public bool IsTouchClaimed(int index) => m_Claimed[index];
 
     /// <summary>Keys that went down this frame.</summary>
     public void PressKey(Key key)
@@ -35,6 +48,7 @@ public sealed class InputFrame
     internal void Clear()
     {
         m_Touches.Clear();
+        m_Claimed.Clear();
         m_Down.Clear();
         m_Held.Clear();
     }

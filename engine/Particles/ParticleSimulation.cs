@@ -3,6 +3,9 @@ namespace Pavo.Engine.Particles;
 /// <summary>Advances every enabled particle system once a frame, in game time, after Update and the routines.</summary>
 public sealed class ParticleSimulation : EngineSystem
 {
+    public override FrameStages Stages => FrameStages.Animate;
+    public override int Order => SystemOrder.Particles;
+
     private readonly List<ParticleSystem> m_Systems = new();
 
     public int Count => m_Systems.Count;

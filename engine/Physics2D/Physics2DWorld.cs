@@ -17,6 +17,9 @@ namespace Pavo.Engine.Physics2D;
 /// </summary>
 public sealed class Physics2DWorld : EngineSystem
 {
+    public override FrameStages Stages => FrameStages.Input | FrameStages.FixedStep | FrameStages.Animate;
+    public override int Order => SystemOrder.Physics2D;
+
     private const float TeleportDistance = 2f;
     private const int StillStepsBeforeStatic = 50;
 
@@ -76,7 +79,7 @@ public sealed class Physics2DWorld : EngineSystem
     /// <summary>When false the world does not step (bodies keep their places and no reports arrive).</summary>
     public bool Simulate { get; set; } = true;
 
-    /// <summary>When true, a touch that begins over a collider (seen through the main camera, not over the interface) taps it, after Update.</summary>
+    /// <summary>When true, a touch that begins over a collider (seen through the main camera) taps it in the input stage, unless the interface took it.</summary>
     public bool DeliverTapsFromInput { get; set; } = true;
 
     public int BodyCount => m_Bodies.Count;
@@ -208,9 +211,13 @@ public sealed class Physics2DWorld : EngineSystem
         m_Contacts.Dispatch();
     }
 
-    protected internal override void OnAnimate()
+    protected internal override void OnInput()
     {
         if (DeliverTapsFromInput) TapInput2D.Deliver(Runtime, this);
+    }
+
+    protected internal override void OnAnimate()
+    {
         if (m_InterpolatedBodies == 0) return;
         var time = Runtime.Time;
         float alpha = Math.Clamp((float)((time.Time - time.FixedTime) / m_LastStep), 0f, 1f);

@@ -6,6 +6,9 @@ namespace Pavo.Engine.Physics2D;
 /// </summary>
 public sealed class PhysicsLayers : EngineSystem
 {
+    public override FrameStages Stages => FrameStages.None;
+    public override int Order => SystemOrder.Unstaged;
+
     public const int Count = 32;
 
     private readonly string[] m_Names = new string[Count];

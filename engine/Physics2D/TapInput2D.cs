@@ -1,13 +1,12 @@
 using System.Numerics;
 using Pavo.Engine.Cameras;
 using Pavo.Engine.Input;
-using Pavo.Engine.UI;
 
 namespace Pavo.Engine.Physics2D;
 
 /// <summary>
 /// Turns touches that begin this frame into taps on 2D colliders: through the main camera onto the z = 0 plane,
-/// skipping touches that belong to the interface.
+/// skipping touches an earlier handler of the input stage claimed.
 /// </summary>
 internal static class TapInput2D
 {
@@ -17,12 +16,10 @@ internal static class TapInput2D
         if (frame.TouchCount == 0) return;
         var camera = runtime.FindSystem<CameraSystem>()?.Main;
         if (camera is null) return;
-        var ui = runtime.FindSystem<UISystem>();
         for (int i = 0; i < frame.TouchCount; i++)
         {
             var touch = frame.GetTouch(i);
-            if (touch.Phase != TouchPhase.Began) continue;
-            if (ui is not null && ui.IsTouchOverUI(touch.FingerId)) continue;
+            if (touch.Phase != TouchPhase.Began || frame.IsTouchClaimed(i)) continue;
             var p = camera.ScreenToWorldPoint(new Vector3(touch.Position, MathF.Abs(camera.Transform.Position.Z)));
             world.DeliverTap(new Vector2(p.X, p.Y));
         }

@@ -14,6 +14,9 @@ namespace Pavo.Engine.Physics3D;
 /// </summary>
 public sealed class Physics3DWorld : EngineSystem
 {
+    public override FrameStages Stages => FrameStages.FixedStep | FrameStages.Animate;
+    public override int Order => SystemOrder.Physics3D;
+
     private const float TeleportDistance = 2f;
 
     private readonly World m_World;

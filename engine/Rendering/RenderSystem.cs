@@ -8,6 +8,9 @@ namespace Pavo.Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
+    public override FrameStages Stages => FrameStages.None;
+    public override int Order => SystemOrder.Unstaged;
+
     private readonly DrawList m_List = new();
     private Renderer?[] m_Renderers = new Renderer?[256];
     private int m_RendererCount;

@@ -7,6 +7,9 @@ namespace Pavo.Engine.Tweening;
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
+    public override FrameStages Stages => FrameStages.Animate;
+    public override int Order => SystemOrder.Tweens;
+
     private readonly List<Tween> m_Tweens = new(256);
     private readonly List<Tween> m_Dead = new(64);
     private readonly List<Tween> m_Children = new(16);

@@ -10,10 +10,14 @@ namespace Pavo.Engine.UI;
 /// presses, clicks and drags on the top-most graphic under them. Canvases draw in order of mode (world, camera,
 /// overlay), then sorting order, then the order they were enabled; inside a canvas parents draw before children
 /// and earlier siblings before later ones, so the last drawn graphic under a touch is the one it hits.
-/// Touches are read after the frame's Update; game code asks <see cref="IsTouchOverUI"/> to leave interface touches alone.
+/// Touches are read in the input stage, first of all handlers; the touches that belong to the interface are claimed
+/// there, and game code asks <see cref="IsTouchOverUI"/> to leave them alone.
 /// </summary>
 public sealed class UISystem : EngineSystem, IDrawContributor
 {
+    public override FrameStages Stages => FrameStages.Input;
+    public override int Order => SystemOrder.Interface;
+
     public static readonly Vector2 DefaultScreenSize = new(540f, 960f);
 
     /// <summary>Sorting layer added to overlay canvases' commands so they stay above camera canvases.</summary>
@@ -256,9 +260,11 @@ public sealed class UISystem : EngineSystem, IDrawContributor
     /// </summary>
     public bool IsTouchOverUI(int fingerId)
     {
+        var frame = Runtime.Input.Frame;
+        for (int i = 0; i < frame.TouchCount; i++)
+            if (frame.IsTouchClaimed(i) && frame.GetTouch(i).FingerId == fingerId) return true;
         var state = Find(fingerId);
         if (state is not null) return state.PressedOverUI;
-        var frame = Runtime.Input.Frame;
         for (int i = 0; i < frame.TouchCount; i++)
         {
             var t = frame.GetTouch(i);
@@ -323,7 +329,7 @@ public sealed class UISystem : EngineSystem, IDrawContributor
         return -1;
     }
 
-    protected internal override void OnAnimate() => ProcessInput();
+    protected internal override void OnInput() => ProcessInput();
 
     protected internal override void OnShutdown()
     {
@@ -334,7 +340,7 @@ public sealed class UISystem : EngineSystem, IDrawContributor
         m_Contributing = false;
     }
 
-    /// <summary>Hands this frame's touches to the interface.</summary>
+    /// <summary>Hands this frame's touches to the interface and claims those that went down over it.</summary>
     private void ProcessInput()
     {
         var frame = Runtime.Input.Frame;
@@ -376,7 +382,9 @@ public sealed class UISystem : EngineSystem, IDrawContributor
                     Release(state, touch.Position, touch.Phase == TouchPhase.Canceled);
                     break;
             }
-            if (state is not null) state.Seen = true;
+            if (state is null) continue;
+            state.Seen = true;
+            if (state.PressedOverUI) frame.ClaimTouch(i);
         }
 
         // A touch that vanished without ending is canceled: held touches report themselves every frame.
