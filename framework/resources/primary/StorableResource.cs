@@ -11,8 +11,8 @@ namespace Pavo.Framework.PrimaryResourceSystem;
 /// </summary>
 public abstract class StorableResource : BaseResource, IStorableResource, IMultipleEventHandler
 {
-    private const string InvalidKeySaveMessage = "The local key of {0} is empty or null! It's value won't be saved.";
-    private const string InvalidKeyLoadMessage = "The local key of {0} is empty or null! It's value won't be loaded.";
+    internal const string InvalidKeySaveMessage = "The local key of {0} is empty or null! It's value won't be saved.";
+    internal const string InvalidKeyLoadMessage = "The local key of {0} is empty or null! It's value won't be loaded.";
 
     [Serialized] protected NeverUnloadFlag m_NeverUnload;
     [Serialized] protected UniqueID m_Key = UniqueID.NewID();
