@@ -3,7 +3,7 @@ using Pavo.Engine;
 namespace Pavo.Framework.ComponentAssetLinking;
 
 /// <summary>Registers an object into its asset link when it comes alive and takes it out when it goes away.</summary>
-public abstract class ComponentLink<T> : Component where T : EngineObject
+public abstract class ComponentLink<T> : Component, IObjectLink<T> where T : EngineObject
 {
     /// <summary>Register with force on creation and on every enable, so the newest link wins.</summary>
     public bool ForceLinkOnEnable = true;
