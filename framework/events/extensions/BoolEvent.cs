@@ -12,8 +12,7 @@ public class BoolEvent : DataAsset, IMultipleEvent, IMultipleEventHandler
 
     public readonly CustomEvent<bool> m_Event = new();
 
-    [NonSerialized] private Action<IMultipleEventHandler>? m_OnDestroy;
-    [NonSerialized] private bool m_GoneAway;
+    [NonSerialized] private GoneAwayCallbacks m_OnDestroy;
 
     public void RaiseEvent(bool value) => m_Event.Invoke(value);
 
@@ -21,20 +20,13 @@ public class BoolEvent : DataAsset, IMultipleEvent, IMultipleEventHandler
 
     public void AddActions(ActionList list) => list.Add<bool>(RaiseEvent);
 
-    public void AddOnDestroy(Action<IMultipleEventHandler> callback) => m_OnDestroy += callback;
+    public void AddOnDestroy(Action<IMultipleEventHandler> callback) => m_OnDestroy.Add(callback);
 
-    public void RemoveOnDestroy(Action<IMultipleEventHandler> callback) => m_OnDestroy -= callback;
+    public void RemoveOnDestroy(Action<IMultipleEventHandler> callback) => m_OnDestroy.Remove(callback);
 
-    protected override void OnEnable() => m_GoneAway = false;
+    protected override void OnEnable() => m_OnDestroy.Rearm();
 
-    protected override void OnDisable() => GoAway();
+    protected override void OnDisable() => m_OnDestroy.Run(this);
 
-    protected override void OnDestroy() => GoAway();
-
-    private void GoAway()
-    {
-        if (m_GoneAway) return;
-        m_GoneAway = true;
-        m_OnDestroy?.Invoke(this);
-    }
+    protected override void OnDestroy() => m_OnDestroy.Run(this);
 }

@@ -16,6 +16,14 @@ internal static class Conditions
         return false;
     }
 
+    /// <summary>Names, once, a set entry that offers no bool value and is therefore passed over.</summary>
+    public static void WarnIfNotCondition(EngineObject owner, EngineObject? entry, string field, int index = -1)
+    {
+        if (entry is null || entry is IValueGetter<bool>) return;
+        string where = index < 0 ? field : field + "[" + index + "]";
+        Log.WarningFormat(owner, "{0} ({1}): {2} is {3}, which offers no bool value; it is passed over", owner.Name, owner.GetType().Name, where, entry);
+    }
+
     /// <summary>Whether every readable condition holds, reading up to the first false one.</summary>
     public static bool AllHold(EngineObject?[]? conditions)
     {

@@ -9,9 +9,6 @@ namespace Pavo.Framework.GenericEventSystem.Extensions;
 /// </summary>
 public class EnterCollision2DEvent : Component, IMultipleEvent, ICollisionHandler2D
 {
-    private const string NotConditionMessage =
-        "{0} (EnterCollision2DEvent): m_Conditions[{1}] is {2}, which offers no bool value; it is passed over";
-
     /// <summary>Objects offering a bool value; absent entries are allowed.</summary>
     public EngineObject?[]? m_Conditions;
 
@@ -22,11 +19,7 @@ public class EnterCollision2DEvent : Component, IMultipleEvent, ICollisionHandle
     protected override void Awake()
     {
         if (m_Conditions is null) return;
-        for (int i = 0; i < m_Conditions.Length; i++)
-        {
-            var c = m_Conditions[i];
-            if (c is not null && c is not IValueGetter<bool>) Log.WarningFormat(this, NotConditionMessage, Name, i, c);
-        }
+        for (int i = 0; i < m_Conditions.Length; i++) Conditions.WarnIfNotCondition(this, m_Conditions[i], nameof(m_Conditions), i);
     }
 
     void ICollisionHandler2D.OnCollisionEnter2D(Collision2D collision)

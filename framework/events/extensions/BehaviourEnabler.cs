@@ -1,0 +1,28 @@
+using Pavo.Engine;
+
+namespace Pavo.Framework.GenericEventSystem.Extensions;
+
+/// <summary>Enables and disables one component.</summary>
+public class BehaviourEnabler : EventableBehaviour, IActivatable
+{
+    public Component? m_Behaviour;
+
+    /// <summary>Whether the component is enabled; false without one.</summary>
+    public bool IsActivated => m_Behaviour && m_Behaviour!.Enabled;
+
+    public virtual void Activate(bool isActivated)
+    {
+        if (m_Behaviour) m_Behaviour!.Enabled = isActivated;
+    }
+
+    public void Activate() => Activate(true);
+
+    public void Deactivate() => Activate(false);
+
+    public override void AddActions(ActionList list)
+    {
+        list.Add<bool>(Activate);
+        list.Add(Activate);
+        list.Add(Deactivate);
+    }
+}

@@ -1,0 +1,56 @@
+using Pavo.Engine;
+using Pavo.Framework.PrimaryResourceSystem;
+
+namespace Pavo.Framework.GenericEventSystem.Extensions;
+
+/// <summary>
+/// Does its thing once for ever: the flag lives in a stored bool resource and reaches the preference file the
+/// moment it changes, so being done survives quitting, even a killed game. Without a resource it does it every time.
+/// </summary>
+public class PermanentOneTimeAction : EventableBehaviour
+{
+    public BoolResource? m_IsDone;
+    public bool m_AutoMarkDone = true;
+
+    public readonly CustomEvent OnDone = new();
+    public readonly CustomEvent OnCouldntDo = new();
+
+    public void TryToDo()
+    {
+        if (m_IsDone)
+        {
+            if (m_IsDone!.GetValue())
+            {
+                OnCouldntDo.Invoke();
+                return;
+            }
+            if (m_AutoMarkDone) MarkDone();
+        }
+        OnDone.Invoke();
+    }
+
+    public void MarkDone() => Store(true);
+
+    public void MarkUndone() => Store(false);
+
+    private void Store(bool done)
+    {
+        if (!m_IsDone) return;
+        m_IsDone!.SetValue(done);
+        m_IsDone.Save();
+        Preferences.Save();
+    }
+
+    public override void AddEvents(EventList list)
+    {
+        list.Add(OnDone);
+        list.Add(OnCouldntDo);
+    }
+
+    public override void AddActions(ActionList list)
+    {
+        list.Add(TryToDo);
+        list.Add(MarkDone);
+        list.Add(MarkUndone);
+    }
+}
