@@ -7,15 +7,12 @@ namespace Pavo.Framework.GenericEventSystem.Extensions;
 /// Does its thing once for ever: the flag lives in a stored bool resource and reaches the preference file the
 /// moment it changes, so being done survives quitting, even a killed game. Without a resource it does it every time.
 /// </summary>
-public class PermanentOneTimeAction : EventableBehaviour
+public class PermanentOneTimeAction : BaseOneTimeAction
 {
     public BoolResource? m_IsDone;
     public bool m_AutoMarkDone = true;
 
-    public readonly CustomEvent OnDone = new();
-    public readonly CustomEvent OnCouldntDo = new();
-
-    public void TryToDo()
+    public override void TryToDo()
     {
         if (m_IsDone)
         {
@@ -29,9 +26,9 @@ public class PermanentOneTimeAction : EventableBehaviour
         OnDone.Invoke();
     }
 
-    public void MarkDone() => Store(true);
+    public override void MarkDone() => Store(true);
 
-    public void MarkUndone() => Store(false);
+    public override void MarkUndone() => Store(false);
 
     private void Store(bool done)
     {
@@ -39,18 +36,5 @@ public class PermanentOneTimeAction : EventableBehaviour
         m_IsDone!.SetValue(done);
         m_IsDone.Save();
         Preferences.Save();
-    }
-
-    public override void AddEvents(EventList list)
-    {
-        list.Add(OnDone);
-        list.Add(OnCouldntDo);
-    }
-
-    public override void AddActions(ActionList list)
-    {
-        list.Add(TryToDo);
-        list.Add(MarkDone);
-        list.Add(MarkUndone);
     }
 }
