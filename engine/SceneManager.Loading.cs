@@ -65,6 +65,23 @@ public sealed partial class SceneManager
 
     public Scene? LoadSceneImmediate(string nameOrPath, SceneLoadMode mode = SceneLoadMode.Single) => RunNow(ResolveName(nameOrPath), mode);
 
+    /// <summary>
+    /// Plays root objects read for editing as the scene at <paramref name="path"/> (its build index when the build
+    /// lists it), now: an editor plays its edited copy this way. The objects must not belong to a scene yet.
+    /// </summary>
+    public Scene? LoadSceneImmediate(string path, List<SceneObject> roots, SceneLoadMode mode = SceneLoadMode.Single)
+    {
+        var p = ContentPaths.Normalize(path);
+        if (p is null)
+        {
+            Log.ErrorFormat("Scene path '{0}' is not under the assets folder; it cannot be played", path);
+            return null;
+        }
+        var op = new SceneLoadOperation(p, BuildList.IndexOf(p), mode, isUnload: false) { Roots = roots, Stage = 2 };
+        RunWhole(op);
+        return op.Scene;
+    }
+
     /// <summary>Loads a scene over the coming frames; the operation reports progress and can hold activation back.</summary>
     public SceneLoadOperation LoadSceneAsync(int buildIndex, SceneLoadMode mode = SceneLoadMode.Single) => QueueAsync(ResolveIndex(buildIndex), mode);
 

@@ -111,6 +111,17 @@ public sealed partial class AssetDatabase
         return ReadScene(p, doc);
     }
 
+    /// <summary>
+    /// Reads scene text as if it were the file at <paramref name="path"/>, for editing (an editor's undo steps and
+    /// play-test copies): the same objects <see cref="ReadSceneForEditing(string)"/> gives for a file of that text.
+    /// </summary>
+    public List<SceneObject> ReadSceneForEditing(string path, string text)
+    {
+        var p = ContentPaths.Normalize(path) ?? throw new ContentException(path, JsonPath.Root, "a scene path under the assets folder");
+        using var doc = JsonText.Parse(text, ContentPaths.Display(p));
+        return ReadScene(p, doc);
+    }
+
     /// <summary>Reads and parses a content file; a missing or broken file is refused naming <paramref name="fromFile"/> when it is missing.</summary>
     internal JsonDocument ReadDocument(string path, string fromFile, string jsonPath)
     {

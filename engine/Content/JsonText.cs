@@ -87,7 +87,7 @@ internal static class JsonText
     /// <summary>An object of a few plain members, like a reference.</summary>
     private static bool IsShort(JsonObject obj) => obj.Count <= 3 && obj.All(p => p.Value is not JsonObject and not JsonArray) && Inline(obj).Length <= 72;
 
-    private static string Inline(JsonNode? node)
+    internal static string Inline(JsonNode? node)
     {
         switch (node)
         {

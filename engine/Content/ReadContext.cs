@@ -34,6 +34,13 @@ internal sealed class ReadContext
         ContentIdentity.RememberId(target, id);
     }
 
+    /// <summary>Makes an id known without remembering it for writing (references typed by an editor).</summary>
+    public void Define(string id, EngineObject target)
+    {
+        if (m_Ids is null) throw new InvalidOperationException("This context takes no ids");
+        m_Ids.TryAdd(id, (target, JsonPath.Root));
+    }
+
     /// <summary>
     /// Reads a reference: null, {"ref": "id"} (an object or component of this file) or {"asset": "path"} (a data
     /// asset or a template). A scene object stands for its component of the wanted type.

@@ -194,7 +194,7 @@ internal sealed class TreeWriter
             {
                 var a = ValueWriter.Write(f.GetValue(ci), f.FieldType, (t, _) => Canonical(t, instance));
                 var b = ValueWriter.Write(f.GetValue(cp), f.FieldType, (t, _) => Canonical(t, prototype));
-                if (!JsonNode.DeepEquals(a, b)) fields[f.Name] = ValueWriter.Write(f.GetValue(ci), f.FieldType, Reference);
+                if (!JsonNode.DeepEquals(a, b)) fields[f.Name] = OverrideValue(f.GetValue(ci), f.GetValue(cp), f.FieldType, instance, prototype);
             }
             if (fields.Count == 0) continue;
             bool addressable = mine.Count(x => x.GetType() == ci.GetType()) == 1
@@ -214,6 +214,38 @@ internal sealed class TreeWriter
             var childRel = rel.Length == 0 ? child.Name : rel + "/" + child.Name;
             WriteOverrides(instance, child, prototype, p.Transform.ChildrenList[i].SceneObject, childRel, into);
         }
+    }
+
+    /// <summary>
+    /// What an override writes for a changed value: of a record, only its changed members; of a list of records,
+    /// each element's changed members (the reader reads both over the template's value), so references inside the
+    /// instance that did not change never need naming from outside it.
+    /// </summary>
+    private JsonNode? OverrideValue(object? mine, object? theirs, Type type, SceneObject instance, SceneObject prototype)
+    {
+        if (mine is not null && theirs is not null && ValueReader.IsRecord(type) && mine.GetType() == theirs.GetType())
+        {
+            var obj = new JsonObject();
+            foreach (var f in SerializedFields.Of(mine.GetType()))
+            {
+                var a = ValueWriter.Write(f.GetValue(mine), f.FieldType, (t, _) => Canonical(t, instance));
+                var b = ValueWriter.Write(f.GetValue(theirs), f.FieldType, (t, _) => Canonical(t, prototype));
+                if (!JsonNode.DeepEquals(a, b)) obj[f.Name] = OverrideValue(f.GetValue(mine), f.GetValue(theirs), f.FieldType, instance, prototype);
+            }
+            return obj;
+        }
+        if (mine is System.Collections.IList list && theirs is System.Collections.IList before && ValueReader.IsRecordList(type))
+        {
+            var element = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+            var array = new JsonArray();
+            for (int i = 0; i < list.Count; i++)
+            {
+                var other = i < before.Count ? before[i] : SerializedFields.CreateInstance(element);
+                array.Add(other is null ? ValueWriter.Write(list[i], element, Reference) : OverrideValue(list[i], other, element, instance, prototype));
+            }
+            return array;
+        }
+        return ValueWriter.Write(mine, type, Reference);
     }
 
     /// <summary>A reference as written: an asset path, or the id of an object (standing for its first component of a type) or of a component.</summary>

@@ -106,7 +106,7 @@ internal static class ValueReader
         throw ctx.Error(path, $"a storable value; {t.Name} cannot be stored in content");
     }
 
-    private static bool IsRecordList(Type t)
+    public static bool IsRecordList(Type t)
     {
         if (t.IsArray) return t.GetArrayRank() == 1 && IsRecord(t.GetElementType()!);
         return t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && IsRecord(t.GetGenericArguments()[0]);

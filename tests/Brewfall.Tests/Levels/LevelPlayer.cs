@@ -11,9 +11,9 @@ public sealed class LevelPlayer : IDisposable
 {
     private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "brewfall-level-" + Guid.NewGuid().ToString("N"));
 
-    public LevelPlayer(string sceneName, int seed = 1)
+    public LevelPlayer(string sceneName, int seed = 1, string? assetsRoot = null)
     {
-        var options = new RuntimeOptions { AssetsRoot = AssetsRoot, DataDirectory = m_DataDir, Seed = seed, AnalyticsSink = Analytics };
+        var options = new RuntimeOptions { AssetsRoot = assetsRoot ?? AssetsRoot, DataDirectory = m_DataDir, Seed = seed, AnalyticsSink = Analytics };
         options.LogSinks.Add(Log);
         Host = new HeadlessHost(options);
         GameBoot.RegisterContentTypes();

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Brewfall.App;
+using Brewfall.App.Editing;
+using Brewfall.Tests.Levels;
+using Pavo.Engine;
+using Pavo.Engine.Hosting;
+using Pavo.Engine.Logging;
+using Pavo.Framework.GenericEventSystem;
+
+namespace Brewfall.Tests.Editing;
+
+/// <summary>Editing commands scripted on shipped levels, in a copy of the assets folder.</summary>
+[Collection(Gameplay.GameplayCollection.Name)]
+public sealed class SceneEditorTests : IDisposable
+{
+    private readonly string m_Root = Path.Combine(Path.GetTempPath(), "brewfall-editor-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost m_Host;
+
+    public SceneEditorTests()
+    {
+        Copy(LevelPlayer.AssetsRoot, Assets);
+        var options = new RuntimeOptions { AssetsRoot = Assets, DataDirectory = Path.Combine(m_Root, "data") };
+        options.LogSinks.Add(Log);
+        m_Host = new HeadlessHost(options);
+        GameBoot.RegisterContentTypes();
+    }
+
+    private string Assets => Path.Combine(m_Root, "assets");
+    private MemoryLogSink Log { get; } = new();
+
+    private bool m_HostDisposed;
+
+    private void DisposeHost()
+    {
+        if (m_HostDisposed) return;
+        m_HostDisposed = true;
+        m_Host.Dispose();
+    }
+
+    public void Dispose()
+    {
+        DisposeHost();
+        try { Directory.Delete(m_Root, recursive: true); } catch (IOException) { }
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    private string FileText(string scene) => File.ReadAllText(Path.Combine(Assets, "Scenes", scene + ".json"));
+
+    private SceneEditor Open(string scene) => new(SceneDocument.Open(m_Host.Runtime, scene));
+
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(Path.Combine(LevelPlayer.AssetsRoot, "Scenes"), "*.json").OrderBy(f => f, StringComparer.Ordinal))
+            data.Add(Path.GetFileNameWithoutExtension(f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void EveryShippedSceneSavedUnchangedIsTheFileOpened(string scene)
+    {
+        var before = File.ReadAllBytes(Path.Combine(Assets, "Scenes", scene + ".json"));
+        var editor = Open(scene);
+        Assert.False(editor.Document.IsChanged);
+        editor.Save();
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(Assets, "Scenes", scene + ".json")));
+
+        // An edit taken back is no change either.
+        editor.Select(editor.Roots.Count - 1);
+        editor.Move(new Vector2(1f, 1f), free: true);
+        Assert.True(editor.Document.IsChanged);
+        editor.Undo();
+        Assert.Equal(before, System.Text.Encoding.UTF8.GetBytes(editor.Document.SaveText()));
+    }
+
+    [Fact]
+    public void ScriptedEditsChangeOnlyTheLinesTheyTouch()
+    {
+        var original = FileText("Level05");
+        var editor = Open("Level05");
+
+        Assert.True(editor.Select("Pillar"));
+        editor.Move(new Vector2(0.5f, 0f), free: true);
+        Assert.True(editor.Select("guy1") || editor.Click(new Vector2(3.4f, -6.5f)) is not null);
+        var customer = editor.FindComponent("ClientGuyManager")!;
+        Assert.Null(editor.SetField(customer, "m_WellChargedCapacity", "70"));
+        editor.Save();
+
+        var expected = original
+            .Replace("\"position\": [1.3, 0.825]", "\"position\": [1.8, 0.825]")
+            .Replace("\"m_WellChargedCapacity\": 60,", "\"m_WellChargedCapacity\": 70,");
+        Assert.NotEqual(original, expected);
+        Assert.Equal(expected, FileText("Level05"));
+    }
+
+    [Fact]
+    public void MovesSnapToTheGridUnlessFree()
+    {
+        var editor = Open("Level05");
+        editor.Select("Pillar");
+        editor.Move(new Vector2(0.5f, 0f));
+        Assert.Equal(new Vector3(1.75f, 0.75f, 0f), editor.Selected!.Transform.LocalPosition);
+        editor.Rotate(20f);
+        Assert.Equal(15f, editor.Selected!.Transform.LocalEulerAngles.Z, 3);
+        editor.Rotate(7f, free: true);
+        Assert.Equal(22f, editor.Selected!.Transform.LocalEulerAngles.Z, 3);
+    }
+
+    [Theory]
+    [InlineData("\"lots\"", "a whole number")]
+    [InlineData("1.5", "whole number")]
+    [InlineData("[1, 2", "well-formed JSON")]
+    public void BadFieldValuesAreRefusedWithTheReason(string text, string reason)
+    {
+        var editor = Open("Level05");
+        editor.Select(editor.Roots.FindIndex(r => r.GetComponent<ClientGuyManager>() is not null));
+        var customer = editor.FindComponent("ClientGuyManager")!;
+        var why = editor.SetField(customer, "m_WellChargedCapacity", text);
+        Assert.NotNull(why);
+        Assert.Contains(reason, why, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(60, ((ClientGuyManager)customer).m_WellChargedCapacity);
+        Assert.False(editor.CanUndo);
+    }
+
+    [Fact]
+    public void FieldsShowAsTheContentFormatStoresThem()
+    {
+        var editor = Open("Level05");
+        editor.Select("Wall L");
+        var shape = editor.FindComponent("ShapeRenderer")!;
+        Assert.Equal("[0.5, 17]", SceneEditor.FieldValue(shape, shape.GetType().GetField("Size")!));
+        Assert.Equal("\"#7A5236FF\"", SceneEditor.FieldValue(shape, shape.GetType().GetField("Color")!));
+        Assert.Equal("\"RoundedRectangle\"", SceneEditor.FieldValue(shape, shape.GetType().GetField("Shape")!));
+    }
+
+    [Fact]
+    public void WiringIsListedByNameAddedAndRemoved()
+    {
+        var editor = Open("Level05");
+        editor.Select(editor.Roots.FindIndex(r => r.GetComponent<ClientGuyManager>() is not null));
+        var guy = editor.Selected!;
+        var before = editor.Wirings(guy);
+        Assert.NotEmpty(before);
+        Assert.All(before, w => Assert.DoesNotContain("(no ", w.ToString()));
+
+        // The customer's drink zone runs an action of the push button: an event of one object wired to an action of another.
+        var zone = editor.FindComponent("Drink Zone:ZoneTriggerTagEvent2D")!;
+        var events = WiringCatalog.EventNames(zone);
+        Assert.NotEmpty(events);
+        editor.Select(editor.Roots.FindIndex(r => r.GetComponent<PushButton>() is not null));
+        var button = editor.FindComponent("PushButton")!;
+        var actions = WiringCatalog.ActionNames(button);
+        Assert.Equal(new[] { "DoHitDrops", "DoHitObstacles" }, actions);
+        Assert.Contains("takes", editor.AddWiring(zone, 0, button, 0));
+        Assert.NotNull(editor.AddWiring(zone, events.Count, button, 1));
+        Assert.Null(editor.AddWiring(zone, 0, button, 1));
+        editor.Select(editor.Roots.FindIndex(r => r.GetComponent<ClientGuyManager>() is not null));
+        var after = editor.Wirings(editor.Selected!);
+        Assert.Equal(before.Count + 1, after.Count);
+        var added = after.Single(w => w.Action is PushButton);
+        Assert.Equal("DoHitObstacles", added.ActionName);
+        Assert.Equal(events[0], added.EventName);
+        editor.Save();
+
+        // Saved, read again: the wiring is there and the level loads without errors.
+        var reopened = Open("Level05");
+        reopened.Select(reopened.Roots.FindIndex(r => r.GetComponent<ClientGuyManager>() is not null));
+        Assert.Contains(reopened.Wirings(reopened.Selected!), w => w.Action is PushButton);
+        reopened.RemoveWiring(reopened.Wirings(reopened.Selected!).Single(w => w.Action is PushButton));
+        Assert.Equal(before.Count, reopened.Wirings(reopened.Selected!).Count);
+    }
+
+    [Fact]
+    public void UndoAndRedoWalkEveryEdit()
+    {
+        var original = FileText("Level05");
+        var editor = Open("Level05");
+        editor.Select("Pillar");
+        editor.Move(new Vector2(1f, 0f));
+        editor.Duplicate();
+        Assert.Equal("Pillar", editor.Selected!.Name);
+        editor.Select("Ramp");
+        editor.Delete();
+        Assert.True(editor.Place("Prefabs/Crate", new Vector2(-2f, -5f)));
+        var edited = editor.Document.SaveText();
+        int count = editor.Roots.Count;
+
+        while (editor.Undo()) { }
+        Assert.Equal(original, editor.Document.SaveText());
+        while (editor.Redo()) { }
+        Assert.Equal(edited, editor.Document.SaveText());
+        Assert.Equal(count, editor.Roots.Count);
+        Assert.Empty(Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ClickingTheSameSpotCyclesThroughStackedObjects()
+    {
+        var editor = Open("Level05");
+        editor.Select("Pillar");
+        var at = new Vector2(editor.Selected!.Transform.Position.X, editor.Selected.Transform.Position.Y);
+        editor.Duplicate();
+        editor.MoveTo(new Vector3(at, 0f), free: true);
+        editor.Commit("Stack");
+        editor.Select(-1);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            editor.Click(at);
+            seen.Add(editor.SelectedIndex);
+        }
+        // Both pillars first (the smallest), then what lies under them.
+        Assert.Equal(3, seen.Count);
+        Assert.Equal(2, seen.Count(i => editor.Roots[i].Name == "Pillar"));
+    }
+
+    [Fact]
+    public void AnEditedLevelStillLoadsAndItsSolutionStillWins()
+    {
+        var editor = Open("Level05");
+        editor.Select(0);
+        var hint = editor.FindComponent("HUD/Hint/Hint Text:Text")!;
+        Assert.Null(editor.SetField(hint, "m_Text", "\"Pour on the button, then on the customer.\""));
+        editor.Select("Floor");
+        editor.Duplicate();
+        editor.Move(new Vector2(0f, -3f));
+        editor.Save();
+        Assert.Contains("Pour on the button, then on the customer.", FileText("Level05"));
+
+        DisposeHost();
+        var solution = LevelSolution.Read(LevelPlayer.SolutionPath("Level05"));
+        using var player = new LevelPlayer("Level05", assetsRoot: Assets);
+        Assert.Equal("win", player.Play(solution));
+        Assert.Empty(player.Log.Messages(LogLevel.Error));
+    }
+}
