@@ -1,5 +1,6 @@
 using Pavo.Engine;
 using Pavo.Engine.Desktop;
+using Pavo.Engine.Hosting;
 
 namespace Brewfall.App;
 
@@ -23,7 +24,19 @@ public static class DesktopRun
             run.Width = w;
             run.Height = h;
         }
-        return DesktopHost.Run(options, run, runtime => GameBoot.LoadStartScene(runtime, app.Scene, app.Replay));
+        QuitSignals? signals = null;
+        try
+        {
+            return DesktopHost.Run(options, run, runtime =>
+            {
+                signals = new QuitSignals(runtime);
+                return GameBoot.LoadStartScene(runtime, app.Scene, app.Replay);
+            });
+        }
+        finally
+        {
+            signals?.Dispose();
+        }
     }
 
     private static bool TryParseSize(string text, out int width, out int height)

@@ -9,6 +9,7 @@ public static class HeadlessRun
     public static int Run(AppOptions app, RuntimeOptions options)
     {
         using var host = new HeadlessHost(options);
+        using var signals = new QuitSignals(host.Runtime);
         if (!GameBoot.LoadStartScene(host.Runtime, app.Scene, app.Replay)) return GameBoot.StartSceneFailed;
         int frames = app.Frames ?? int.MaxValue;
         host.Step(frames);

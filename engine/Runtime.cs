@@ -22,6 +22,7 @@ public sealed class Runtime : IDisposable
     private readonly Dictionary<Type, EngineSystem> m_SystemsByType = new();
     private float m_FixedAccumulator;
     private bool m_Quitting;
+    private bool m_QuitRequested;
     private bool m_Disposed;
 
     public Runtime(RuntimeOptions? options = null)
@@ -79,7 +80,8 @@ public sealed class Runtime : IDisposable
     internal Destroyer Destroyer { get; }
 
     /// <summary>Set by <see cref="RequestQuit"/>; hosts end their loop when they see it.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <remarks>May be set from another thread (a signal handler); the host reads it once a frame.</remarks>
+    public bool QuitRequested => Volatile.Read(ref m_QuitRequested);
 
     /// <summary>Exit code the host returns after a requested quit.</summary>
     public int ExitCode { get; private set; }
@@ -88,8 +90,8 @@ public sealed class Runtime : IDisposable
 
     public void RequestQuit(int exitCode = 0)
     {
-        QuitRequested = true;
         ExitCode = exitCode;
+        Volatile.Write(ref m_QuitRequested, true);
     }
 
     /// <summary>The system of a type, made on first request.</summary>
@@ -151,6 +153,8 @@ public sealed class Runtime : IDisposable
 
         Routines.RunEndOfFrame();
         Destroyer.RunEndOfFrame();
+        // What the frame stored reaches the file now: progress survives a kill, not only an orderly quit.
+        Preferences.SaveIfChanged();
         Scheduler.Compact();
         Time.EndFrame();
     }

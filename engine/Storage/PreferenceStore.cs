@@ -1,19 +1,26 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Pavo.Engine.Storage;
 
 /// <summary>
-/// Int, float and text values by key, kept in one JSON file in the data folder. Saved atomically
-/// (temp file, flush, rename), so a process killed mid-save leaves the old or the new file. A damaged
-/// file is reported, moved aside and replaced by an empty store.
+/// Int, float and text values by key, kept in one JSON file (UTF-8, a leading byte-order mark allowed) in the data
+/// folder. Saved atomically (temp file, flush, rename, folder flush), so a process killed mid-save leaves the old or
+/// the new file. A damaged file is reported, moved aside and replaced by an empty store. Values that could not be
+/// written back (a float that is not finite, text that is not whole UTF-16) are refused when set; a save never throws.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    private static readonly UTF8Encoding s_StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly Dictionary<string, PreferenceValue> m_Values = new(StringComparer.Ordinal);
+    private int m_Version;
+    private int m_FailedVersion = -1;
+    private bool m_Failing;
 
     /// <summary>A store kept only in memory.</summary>
     public PreferenceStore()
@@ -32,43 +39,80 @@ public sealed class PreferenceStore
     /// <summary>Where a damaged file was moved, when one was.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <summary>What was wrong with the file found at start, when it was damaged.</summary>
+    public string? Damage { get; private set; }
+
     public bool IsDirty { get; private set; }
 
     public int Count => m_Values.Count;
 
-    public bool HasKey(string key) => m_Values.ContainsKey(key);
+    public bool HasKey(string key) => key is not null && m_Values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0)
-        => m_Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+        => key is not null && m_Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f)
-        => m_Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+        => key is not null && m_Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "")
-        => m_Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Text ? v.Text! : defaultValue;
+        => key is not null && m_Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Text ? v.Text! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new PreferenceValue(PreferenceKind.Int, value, 0f, null));
-    public void SetFloat(string key, float value) => Set(key, new PreferenceValue(PreferenceKind.Float, 0, value, null));
-    public void SetString(string key, string value) => Set(key, new PreferenceValue(PreferenceKind.Text, 0, 0f, value ?? ""));
+
+    /// <summary>Stores <paramref name="value"/>; NaN and infinities are refused with a warning and the stored value stays.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.WarningFormat("Preference '{0}' was not set: {1} is not a finite number", key, value.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        Set(key, new PreferenceValue(PreferenceKind.Float, 0, value, null));
+    }
+
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (!IsWholeUtf16(value))
+        {
+            Log.WarningFormat("Preference '{0}' was not set: its text holds a broken surrogate pair", key);
+            return;
+        }
+        Set(key, new PreferenceValue(PreferenceKind.Text, 0, 0f, value));
+    }
 
     public void DeleteKey(string key)
     {
-        if (m_Values.Remove(key)) IsDirty = true;
+        if (key is not null && m_Values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
+        if (m_Values.Count == 0) return;
         m_Values.Clear();
-        IsDirty = true;
+        Changed();
     }
 
     private void Set(string key, PreferenceValue value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        if (key is null || !IsWholeUtf16(key))
+        {
+            Log.Warning(key is null ? "A preference was not set: its key is null" : "A preference was not set: its key holds a broken surrogate pair");
+            return;
+        }
         if (m_Values.TryGetValue(key, out var old) && old.Equals(value)) return;
         m_Values[key] = value;
-        IsDirty = true;
+        Changed();
     }
+
+    private void Changed()
+    {
+        IsDirty = true;
+        m_Version++;
+    }
+
+    /// <summary>Saves when something changed since the last save; a change that failed to save is not retried until the next change.</summary>
+    public bool SaveIfChanged() => !IsDirty || m_Version == m_FailedVersion || Save();
 
     /// <summary>Writes the store to its file. Returns false (and logs) when the write failed; the old file then stays.</summary>
     public bool Save()
@@ -77,24 +121,32 @@ public sealed class PreferenceStore
         var temp = FilePath + ".tmp";
         try
         {
+            var buffer = new ArrayBufferWriter<byte>(256 + 48 * m_Values.Count);
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            {
+                WriteJson(writer);
+            }
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    WriteJson(writer);
-                }
+                stream.Write(buffer.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            if (!string.IsNullOrEmpty(dir)) FolderSync.Flush(dir);
             IsDirty = false;
+            m_FailedVersion = -1;
+            if (m_Failing) Log.WarningFormat("Preferences were saved to {0} again", FilePath);
+            m_Failing = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.ErrorFormat("Could not save preferences to {0}: {1}", FilePath, e.Message);
-            try { File.Delete(temp); } catch (IOException) { }
+            m_FailedVersion = m_Version;
+            if (!m_Failing) Log.ErrorFormat("Could not save preferences to {0}: {1}", FilePath, e.Message);
+            m_Failing = true;
+            try { File.Delete(temp); } catch (Exception) { }
             return false;
         }
     }
@@ -124,8 +176,7 @@ public sealed class PreferenceStore
         string? problem;
         try
         {
-            var text = File.ReadAllText(FilePath);
-            problem = Parse(text);
+            problem = Parse(File.ReadAllBytes(FilePath));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -134,6 +185,7 @@ public sealed class PreferenceStore
         if (problem is null) return;
 
         m_Values.Clear();
+        Damage = problem;
         try
         {
             SetAsidePath = FreeSetAsidePath(FilePath);
@@ -157,38 +209,92 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Reads the file's values; returns what is wrong, or null when it fits.</summary>
-    private string? Parse(string text)
+    private string? Parse(byte[] bytes)
     {
-        JsonNode? root;
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        string text;
         try
         {
-            root = JsonNode.Parse(text);
+            text = s_StrictUtf8.GetString(span);
+        }
+        catch (DecoderFallbackException e)
+        {
+            return "not valid UTF-8" + (e.Index >= 0 ? " near byte " + e.Index.ToString(CultureInfo.InvariantCulture) : "");
+        }
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
         }
         catch (JsonException e)
         {
             return "not valid JSON: " + e.Message;
         }
-        if (root is not JsonObject obj) return "expected a JSON object at $";
-        foreach (var (key, node) in obj)
+        using (doc)
         {
-            if (node is not JsonObject entry || entry.Count != 1) return $"expected an object with one of int, float or text at $.{key}";
-            var (kind, value) = entry.First();
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "expected a JSON object at $";
             try
             {
-                switch (kind)
+                foreach (var property in root.EnumerateObject())
                 {
-                    case "int": m_Values[key] = new PreferenceValue(PreferenceKind.Int, value!.GetValue<int>(), 0f, null); break;
-                    case "float": m_Values[key] = new PreferenceValue(PreferenceKind.Float, 0, value!.GetValue<float>(), null); break;
-                    case "text": m_Values[key] = new PreferenceValue(PreferenceKind.Text, 0, 0f, value!.GetValue<string>()); break;
-                    default: return $"unknown value kind '{kind}' at $.{key}";
+                    string key = property.Name;
+                    if (!IsWholeUtf16(key)) return $"a key holds a broken surrogate pair at $.{key}";
+                    if (m_Values.ContainsKey(key)) return $"the key '{key}' is given twice at $.{key}";
+                    if (ReadValue(key, property.Value) is { } wrong) return wrong;
                 }
             }
-            catch (Exception e) when (e is InvalidOperationException or FormatException or NullReferenceException)
+            catch (InvalidOperationException e)
             {
-                return $"expected a {kind} value at $.{key}.{kind}";
+                // An escaped lone surrogate cannot be read as text.
+                return "a key or text cannot be read: " + e.Message;
             }
         }
         return null;
+    }
+
+    private string? ReadValue(string key, JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) return $"expected an object with one of int, float or text at $.{key}";
+        int kinds = 0;
+        foreach (var slot in entry.EnumerateObject())
+        {
+            if (++kinds > 1) return $"expected one of int, float or text at $.{key}, found more than one";
+            var value = slot.Value;
+            switch (slot.Name)
+            {
+                case "int":
+                    if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i)) return $"expected a 32-bit whole number at $.{key}.int";
+                    m_Values[key] = new PreferenceValue(PreferenceKind.Int, i, 0f, null);
+                    break;
+                case "float":
+                    if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float f) || !float.IsFinite(f)) return $"expected a finite float at $.{key}.float";
+                    m_Values[key] = new PreferenceValue(PreferenceKind.Float, 0, f, null);
+                    break;
+                case "text":
+                    if (value.ValueKind != JsonValueKind.String) return $"expected a text value at $.{key}.text";
+                    var s = value.GetString()!;
+                    if (!IsWholeUtf16(s)) return $"the text holds a broken surrogate pair at $.{key}.text";
+                    m_Values[key] = new PreferenceValue(PreferenceKind.Text, 0, 0f, s);
+                    break;
+                default:
+                    return $"unknown value kind '{slot.Name}' at $.{key}";
+            }
+        }
+        return kinds == 0 ? $"expected an object with one of int, float or text at $.{key}" : null;
+    }
+
+    private static bool IsWholeUtf16(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            return false;
+        }
+        return true;
     }
 
     private enum PreferenceKind : byte

@@ -66,30 +66,106 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(10, new PreferenceStore(FilePath).GetInt("coins"));
     }
 
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "not JSON", "{ not json"u8.ToArray() },
+        { "not an object", "[1, 2]"u8.ToArray() },
+        { "a bare value", "{\"a\": 5}"u8.ToArray() },
+        { "text for an int", "{\"a\": {\"int\": \"five\"}}"u8.ToArray() },
+        { "an unknown kind", "{\"a\": {\"colour\": 1}}"u8.ToArray() },
+        { "a key given twice", "{\"a\": {\"int\": 1}, \"a\": {\"int\": 2}}"u8.ToArray() },
+        { "a kind given twice", "{\"a\": {\"int\": 1, \"int\": 2}}"u8.ToArray() },
+        { "two kinds", "{\"a\": {\"int\": 1, \"text\": \"x\"}}"u8.ToArray() },
+        { "no kind", "{\"a\": {}}"u8.ToArray() },
+        { "a float too large for a float", "{\"a\": {\"float\": 1e39}}"u8.ToArray() },
+        { "an int too large for an int", "{\"a\": {\"int\": 3000000000}}"u8.ToArray() },
+        { "invalid UTF-8", [.. "{\"a\": {\"text\": \""u8, 0xC3, 0x28, .. "\"}}"u8] },
+        { "an escaped lone surrogate", "{\"a\": {\"text\": \"\\ud800\"}}"u8.ToArray() },
+        { "a UTF-16 byte-order mark", [0xFF, 0xFE, (byte)'{', 0, (byte)'}', 0] },
+    };
+
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"a\": 5}")]
-    [InlineData("{\"a\": {\"int\": \"five\"}}")]
-    [InlineData("{\"a\": {\"colour\": 1}}")]
-    public void ADamagedFileIsReportedKeptAsideAndPlayGoesOnEmpty(string content)
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileIsReportedKeptAsideAndPlayGoesOnEmpty(string damage, byte[] content)
     {
         Directory.CreateDirectory(m_Dir);
-        File.WriteAllText(FilePath, content);
+        File.WriteAllBytes(FilePath, content);
         var log = new MemoryLogSink();
         using var rt = StartRuntime(log);
         Assert.Equal(0, rt.Preferences.Count);
         var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains(FilePath, error.Message);
+        Assert.NotNull(rt.Preferences.Damage);
         var aside = rt.Preferences.SetAsidePath;
-        Assert.NotNull(aside);
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.True(aside is not null, damage);
+        Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.False(File.Exists(FilePath));
 
         Preferences.SetInt("fresh", 1);
         rt.Quit();
         Assert.Equal(1, new PreferenceStore(FilePath).GetInt("fresh"));
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void AUtf8ByteOrderMarkIsReadAsTheStartOfTheFile()
+    {
+        Directory.CreateDirectory(m_Dir);
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{\"name\": {\"text\": \"caf\u00e9\"}}"u8]);
+        var store = new PreferenceStore(FilePath);
+        Assert.Null(store.Damage);
+        Assert.Equal("caf\u00e9", store.GetString("name"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void AFloatThatIsNotFiniteIsRefusedAndTheSaveStillWrites(float value)
+    {
+        var log = new MemoryLogSink();
+        using var rt = StartRuntime(log);
+        Preferences.SetFloat("Volume", 0.5f);
+        Preferences.SetFloat("Volume", value);
+        Assert.Equal(0.5f, Preferences.GetFloat("Volume"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'Volume'", StringComparison.Ordinal));
+        rt.Quit();
+        Assert.Equal(0.5f, new PreferenceStore(FilePath).GetFloat("Volume"));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void TextWithABrokenSurrogateIsRefusedAndAnUnwritableFolderFailsTheSaveWithoutThrowing()
+    {
+        var log = new MemoryLogSink();
+        using var rt = StartRuntime(log);
+        Preferences.SetString("Name", "ok");
+        Preferences.SetString("Name", "bad\ud800");
+        Preferences.SetString(null!, "x");
+        Assert.Equal("ok", Preferences.GetString("Name"));
+        Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
+
+        // The data folder is a file: each save fails with one error for the streak, and nothing throws.
+        var blocked = new PreferenceStore(Path.Combine(m_Dir, "file", PreferenceStore.FileName));
+        Directory.CreateDirectory(m_Dir);
+        File.WriteAllText(Path.Combine(m_Dir, "file"), "");
+        blocked.SetInt("a", 1);
+        Assert.False(blocked.Save());
+        Assert.True(blocked.SaveIfChanged());
+        Assert.False(blocked.Save());
+        Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void WhatAFrameStoresIsOnDiskWhenTheFrameEnds()
+    {
+        using var rt = StartRuntime(new MemoryLogSink());
+        Preferences.SetInt("CurrentLevelIndex", 3);
+        rt.Frame(1f / 60f);
+        // Read while the runtime still runs, as after a kill.
+        Assert.Equal(3, new PreferenceStore(FilePath).GetInt("CurrentLevelIndex"));
+        Assert.False(rt.Preferences.IsDirty);
     }
 
     [Fact]
