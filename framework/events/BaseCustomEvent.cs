@@ -7,7 +7,9 @@ namespace Pavo.Framework.GenericEventSystem;
 /// <typeparamref name="TAction"/> is the signature of the callbacks it calls, <typeparamref name="TArgs"/> the
 /// values one invocation carries.
 /// </summary>
-public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent where TAction : Delegate
+public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
+    where TAction : Delegate
+    where TArgs : struct, IEventArgs<TArgs>
 {
     private const string FailureMessage =
         "Exception was caught by generic event system while invoking event. Event type: {0}, Problematic action: method `{1}` of `{2}` with {3}.\n===Exception: {4}";
@@ -121,28 +123,68 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent where TAction 
         return raw is null || callback is not null;
     }
 
-    protected void LogException(Exception exception, IActionReference<TAction> reference)
-        => LogFailure(exception, reference, null);
+    /// <summary>
+    /// Whether a raise has exactly one listener to shield: the most common case, which each event's Invoke calls
+    /// inside its own handler (<see cref="CallOnly"/>, <see cref="OnlyFailed"/>), as a method with a handler
+    /// is never folded into its caller and the shortcut must not cost a call.
+    /// </summary>
+    private protected bool HasOnlyOne => m_Count == 1 && SystemSettings.m_CatchExceptions;
 
-    protected void LogException<T>(Exception exception, IActionReference<TAction> reference, T arg)
-        => LogFailure(exception, reference, CallbackText.Value(arg));
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private protected void CallOnly(in TArgs args)
+    {
+        if (m_ActionList![0].Action is { } action) TArgs.Call(action, in args);
+    }
 
-    protected void LogException<T1, T2>(Exception exception, IActionReference<TAction> reference, T1 arg1, T2 arg2)
-        => LogFailure(exception, reference, Join(arg1, arg2));
+    private protected void OnlyFailed(Exception exception, in TArgs args)
+        => LogFailure(exception, m_ActionList![0].Reference, args.Describe());
 
-    protected void LogException<T1, T2, T3>(Exception exception, IActionReference<TAction> reference, T1 arg1, T2 arg2, T3 arg3)
-        => LogFailure(exception, reference, Join(arg1, arg2, arg3));
+    /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private protected void Raise(in TArgs args)
+    {
+        int last = m_Count - 1;
+        if (last >= 0) RunPass(last, in args);
+    }
 
-    protected void LogException<T1, T2, T3, T4>(Exception exception, IActionReference<TAction> reference, T1 arg1, T2 arg2, T3 arg3, T4 arg4)
-        => LogFailure(exception, reference, Join(arg1, arg2, arg3, arg4));
+    private void RunPass(int i, in TArgs args)
+    {
+        if (!SystemSettings.m_CatchExceptions)
+        {
+            for (; i >= 0; i--)
+            {
+                if (i < m_Count && m_ActionList![i].Action is { } action) TArgs.Call(action, in args);
+            }
+            return;
+        }
+        IActionReference<TAction>? current = null;
+        while (true)
+        {
+            try
+            {
+                // Locals the handler does not read stay in registers; i and current only record progress for it.
+                var self = this;
+                for (int j = i; j >= 0; j--)
+                {
+                    i = j;
+                    // Positions are re-read: entries removed during the pass may have shortened the list.
+                    if (j >= self.m_Count) continue;
+                    var entry = self.m_ActionList![j];
+                    current = entry.Reference;
+                    if (entry.Action is { } action) TArgs.Call(action, in args);
+                }
+                return;
+            }
+            catch (Exception e)
+            {
+                LogFailure(e, current!, args.Describe());
+                i--;
+            }
+        }
+    }
 
-    protected void LogException<T1, T2, T3, T4, T5>(Exception exception, IActionReference<TAction> reference, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5)
-        => LogFailure(exception, reference, Join(arg1, arg2, arg3, arg4, arg5));
-
-    protected void LogException<T1, T2, T3, T4, T5, T6>(Exception exception, IActionReference<TAction> reference, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5, T6 arg6)
-        => LogFailure(exception, reference, Join(arg1, arg2, arg3, arg4, arg5, arg6));
-
-    private static string Join(params object?[] args)
+    /// <summary>The values of a raise as text for a failure report.</summary>
+    private protected static string JoinValues(params object?[] args)
     {
         var texts = new string[args.Length];
         for (int i = 0; i < args.Length; i++) texts[i] = CallbackText.Value(args[i]);

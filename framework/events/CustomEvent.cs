@@ -1,7 +1,9 @@
+using System.Runtime.CompilerServices;
+
 namespace Pavo.Framework.GenericEventSystem;
 
 /// <summary>An event without values.</summary>
-public class CustomEvent : BaseCustomEvent<Action, bool>
+public class CustomEvent : BaseCustomEvent<Action, CustomEvent.NoArgs>
 {
     private static readonly IReadOnlyList<Type> s_ArgTypes = Array.AsReadOnly(new[] { typeof(void) });
 
@@ -10,59 +12,22 @@ public class CustomEvent : BaseCustomEvent<Action, bool>
     /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
     public void Invoke()
     {
-        int last = m_Count - 1;
-        if (last < 0) return;
-        if (last > 0 || !SystemSettings.m_CatchExceptions)
+        var args = default(NoArgs);
+        if (!HasOnlyOne)
         {
-            RunPass(last);
+            Raise(in args);
             return;
         }
-        // A single listener, the most common case, without the pass's bookkeeping.
-        var only = m_ActionList![0];
-        try
-        {
-            only.Action?.Invoke();
-        }
-        catch (Exception e)
-        {
-            LogException(e, only.Reference);
-        }
+        try { CallOnly(in args); }
+        catch (Exception e) { OnlyFailed(e, in args); }
     }
 
-    private void RunPass(int i)
+    /// <summary>The nothing one raise carries.</summary>
+    public readonly struct NoArgs : IEventArgs<NoArgs>
     {
-        if (!SystemSettings.m_CatchExceptions)
-        {
-            for (; i >= 0; i--)
-            {
-                if (i < m_Count) m_ActionList![i].Action?.Invoke();
-            }
-            return;
-        }
-        IActionReference<Action>? current = null;
-        while (true)
-        {
-            try
-            {
-                // Locals the handler does not read stay in registers; i and current only record progress for it.
-                var self = this;
-                for (int j = i; j >= 0; j--)
-                {
-                    i = j;
-                    // Positions are re-read: entries removed during the pass may have shortened the list.
-                    if (j >= self.m_Count) continue;
-                    var entry = self.m_ActionList![j];
-                    current = entry.Reference;
-                    entry.Action?.Invoke();
-                }
-                return;
-            }
-            catch (Exception e)
-            {
-                LogException(e, current!);
-                i--;
-            }
-        }
+        public static void Call(Delegate action, in NoArgs args) => Unsafe.As<Action>(action)();
+
+        public string? Describe() => null;
     }
 
     protected override BaseCustomAction<Action> GetCustomAction(Action? callback) => new CustomAction(callback);

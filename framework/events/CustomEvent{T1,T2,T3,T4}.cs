@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pavo.Framework.GenericEventSystem;
 
 /// <summary>An event carrying 4 values; actions taking the first few of them listen through converters.</summary>
@@ -6,7 +8,7 @@ public class CustomEvent<T1, T2, T3, T4> : BaseCustomEvent<Action<T1, T2, T3, T4
     private static readonly IReadOnlyList<Type> s_ArgTypes = Array.AsReadOnly(new[] { typeof(T1), typeof(T2), typeof(T3), typeof(T4) });
 
     /// <summary>The values of one invocation.</summary>
-    public readonly struct Args
+    public readonly struct Args : IEventArgs<Args>
     {
         public readonly T1 arg1;
         public readonly T2 arg2;
@@ -20,6 +22,10 @@ public class CustomEvent<T1, T2, T3, T4> : BaseCustomEvent<Action<T1, T2, T3, T4
             this.arg3 = arg3;
             this.arg4 = arg4;
         }
+
+        public static void Call(Delegate action, in Args args) => Unsafe.As<Action<T1, T2, T3, T4>>(action)(args.arg1, args.arg2, args.arg3, args.arg4);
+
+        public string? Describe() => JoinValues(arg1, arg2, arg3, arg4);
     }
 
     public override IReadOnlyList<Type> ArgTypes => s_ArgTypes;
@@ -27,59 +33,14 @@ public class CustomEvent<T1, T2, T3, T4> : BaseCustomEvent<Action<T1, T2, T3, T4
     /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
     public void Invoke(T1 value1, T2 value2, T3 value3, T4 value4)
     {
-        int last = m_Count - 1;
-        if (last < 0) return;
-        if (last > 0 || !SystemSettings.m_CatchExceptions)
+        var args = new Args(value1, value2, value3, value4);
+        if (!HasOnlyOne)
         {
-            RunPass(last, value1, value2, value3, value4);
+            Raise(in args);
             return;
         }
-        // A single listener, the most common case, without the pass's bookkeeping.
-        var only = m_ActionList![0];
-        try
-        {
-            only.Action?.Invoke(value1, value2, value3, value4);
-        }
-        catch (Exception e)
-        {
-            LogException(e, only.Reference, value1, value2, value3, value4);
-        }
-    }
-
-    private void RunPass(int i, T1 value1, T2 value2, T3 value3, T4 value4)
-    {
-        if (!SystemSettings.m_CatchExceptions)
-        {
-            for (; i >= 0; i--)
-            {
-                if (i < m_Count) m_ActionList![i].Action?.Invoke(value1, value2, value3, value4);
-            }
-            return;
-        }
-        IActionReference<Action<T1, T2, T3, T4>>? current = null;
-        while (true)
-        {
-            try
-            {
-                // Locals the handler does not read stay in registers; i and current only record progress for it.
-                var self = this;
-                for (int j = i; j >= 0; j--)
-                {
-                    i = j;
-                    // Positions are re-read: entries removed during the pass may have shortened the list.
-                    if (j >= self.m_Count) continue;
-                    var entry = self.m_ActionList![j];
-                    current = entry.Reference;
-                    entry.Action?.Invoke(value1, value2, value3, value4);
-                }
-                return;
-            }
-            catch (Exception e)
-            {
-                LogException(e, current!, value1, value2, value3, value4);
-                i--;
-            }
-        }
+        try { CallOnly(in args); }
+        catch (Exception e) { OnlyFailed(e, in args); }
     }
 
     protected override BaseCustomAction<Action<T1, T2, T3, T4>> GetCustomAction(Action<T1, T2, T3, T4>? callback) => new CustomAction<T1, T2, T3, T4>(callback);

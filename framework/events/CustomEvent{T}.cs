@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pavo.Framework.GenericEventSystem;
 
 /// <summary>An event carrying 1 value; actions taking the first few of them listen through converters.</summary>
@@ -6,7 +8,7 @@ public class CustomEvent<T> : BaseCustomEvent<Action<T>, CustomEvent<T>.Args>
     private static readonly IReadOnlyList<Type> s_ArgTypes = Array.AsReadOnly(new[] { typeof(T) });
 
     /// <summary>The values of one invocation.</summary>
-    public readonly struct Args
+    public readonly struct Args : IEventArgs<Args>
     {
         public readonly T arg;
 
@@ -14,6 +16,10 @@ public class CustomEvent<T> : BaseCustomEvent<Action<T>, CustomEvent<T>.Args>
         {
             this.arg = arg;
         }
+
+        public static void Call(Delegate action, in Args args) => Unsafe.As<Action<T>>(action)(args.arg);
+
+        public string? Describe() => CallbackText.Value(arg);
     }
 
     public override IReadOnlyList<Type> ArgTypes => s_ArgTypes;
@@ -21,59 +27,14 @@ public class CustomEvent<T> : BaseCustomEvent<Action<T>, CustomEvent<T>.Args>
     /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
     public void Invoke(T value)
     {
-        int last = m_Count - 1;
-        if (last < 0) return;
-        if (last > 0 || !SystemSettings.m_CatchExceptions)
+        var args = new Args(value);
+        if (!HasOnlyOne)
         {
-            RunPass(last, value);
+            Raise(in args);
             return;
         }
-        // A single listener, the most common case, without the pass's bookkeeping.
-        var only = m_ActionList![0];
-        try
-        {
-            only.Action?.Invoke(value);
-        }
-        catch (Exception e)
-        {
-            LogException(e, only.Reference, value);
-        }
-    }
-
-    private void RunPass(int i, T value)
-    {
-        if (!SystemSettings.m_CatchExceptions)
-        {
-            for (; i >= 0; i--)
-            {
-                if (i < m_Count) m_ActionList![i].Action?.Invoke(value);
-            }
-            return;
-        }
-        IActionReference<Action<T>>? current = null;
-        while (true)
-        {
-            try
-            {
-                // Locals the handler does not read stay in registers; i and current only record progress for it.
-                var self = this;
-                for (int j = i; j >= 0; j--)
-                {
-                    i = j;
-                    // Positions are re-read: entries removed during the pass may have shortened the list.
-                    if (j >= self.m_Count) continue;
-                    var entry = self.m_ActionList![j];
-                    current = entry.Reference;
-                    entry.Action?.Invoke(value);
-                }
-                return;
-            }
-            catch (Exception e)
-            {
-                LogException(e, current!, value);
-                i--;
-            }
-        }
+        try { CallOnly(in args); }
+        catch (Exception e) { OnlyFailed(e, in args); }
     }
 
     protected override BaseCustomAction<Action<T>> GetCustomAction(Action<T>? callback) => new CustomAction<T>(callback);
