@@ -5,8 +5,8 @@ namespace Pavo.Framework.PrimaryResourceSystem;
 
 /// <summary>
 /// A level from 1 to a maximum, persisted under a key. The player's steps (<see cref="Upgrade()"/>,
-/// <see cref="Downgrade"/>, <see cref="ResetUpgrade"/>) save at once, so a bought level survives a killed process;
-/// writing <see cref="Level"/> alone does not save.
+/// <see cref="Downgrade"/>, <see cref="ResetUpgrade"/>) save, so a bought level reaches the preference file with
+/// the frame it happened in and survives a killed process; writing <see cref="Level"/> alone does not save.
 /// </summary>
 public abstract class BaseUpgradableResource : DataAsset, IStorableResource
 {
@@ -37,19 +37,12 @@ public abstract class BaseUpgradableResource : DataAsset, IStorableResource
         // Summed wide: with no level limit, a step past the largest int must not wrap to a negative level.
         long level = (long)Level + step;
         Level = (int)Math.Clamp(level, int.MinValue, int.MaxValue);
-        SaveAtOnce();
+        Save();
     }
 
     public void ResetUpgrade()
     {
         Level = 1;
-        SaveAtOnce();
-    }
-
-    /// <summary>Saves and writes the preference file now rather than at quit.</summary>
-    protected void SaveAtOnce()
-    {
         Save();
-        Preferences.Save();
     }
 }

@@ -4,8 +4,8 @@ using Pavo.Framework.RuntimeValueDistinguishing;
 namespace Pavo.Framework.PrimaryResourceSystem;
 
 /// <summary>
-/// A serializable record persisted as one JSON text under the resource's key. <see cref="Save"/> writes the
-/// preference file at once; a stored text that cannot be read leaves the record as it was.
+/// A serializable record persisted as one JSON text under the resource's key. A stored text that cannot be read
+/// leaves the record as it was.
 /// </summary>
 public abstract class CustomStorable<TData, TDistinguishable> : StorableResource, ICustomStorable
     where TData : struct

@@ -5,7 +5,7 @@ namespace Pavo.Framework.PrimaryResourceSystem;
 
 /// <summary>
 /// A shop article: an <see cref="UpgradableResource"/> for its level, value and upgrade cost, a stored bought flag
-/// and a price. <see cref="Buy"/> writes the preference file at once. An item whose level or bought resource is
+/// and a price. <see cref="Buy"/> saves the flag, so a purchase reaches the preference file with its frame. An item whose level or bought resource is
 /// not set behaves as an upgradable without a level resource (level 1, never stored) and as never bought.
 /// </summary>
 public class ItemResource : BaseItemResource, IMultipleEvent
@@ -73,13 +73,12 @@ public class ItemResource : BaseItemResource, IMultipleEvent
 
     public override string StorageId => (m_Item?.StorageId ?? "") + (m_IsBought?.StorageId ?? "");
 
-    /// <summary>Marks the item bought and writes the preference file now. Checks and spends no cost.</summary>
+    /// <summary>Marks the item bought and saves the flag. Checks and spends no cost.</summary>
     public override void Buy()
     {
         if (m_IsBought is null) return;
         m_IsBought.SetValue(true);
         m_IsBought.Save();
-        Preferences.Save();
     }
 
     public override void Initialize()

@@ -99,7 +99,7 @@ public class ResourceLoader : Component, IMultipleEventHandler
         resource.Save();
     }
 
-    /// <summary>Writes the record of <paramref name="storable"/> under its key and the preference file with it.</summary>
+    /// <summary>Stores the record of <paramref name="storable"/> as JSON text under its key.</summary>
     public static void SaveStorable(ICustomStorable storable)
     {
         ArgumentNullException.ThrowIfNull(storable);
@@ -116,7 +116,6 @@ public class ResourceLoader : Component, IMultipleEventHandler
             return;
         }
         Preferences.SetString(key, json);
-        Preferences.Save();
     }
 
     /// <summary>Reads the stored record of <paramref name="storable"/>; text that cannot be read leaves it unchanged.</summary>

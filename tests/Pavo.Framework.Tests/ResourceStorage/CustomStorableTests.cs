@@ -24,10 +24,12 @@ public class CustomStorableTests : HostedTestBase
     {
         WriteProfile();
         var profile = LoadProfile();
+        Host.Step();
         Assert.Equal("""{"coins":5,"name":"Ada","volume":0.5}""", ReadStoreFile().GetString("profile"));
 
         profile.Data = new ProfileRecord { coins = 42, name = "Grace", volume = 0.25f };
         profile.Save();
+        Host.Step();
         Assert.Contains("Grace", ReadStoreFile().GetString("profile"));
 
         Restart();

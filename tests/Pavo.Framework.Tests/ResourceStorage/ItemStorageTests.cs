@@ -30,8 +30,10 @@ public class ItemStorageTests : HostedTestBase
         Assert.Equal("skin.levelskin.bought", item.StorageId);
 
         item.Buy();
+        Host.Step();
         Assert.True(ReadStoreFile().GetInt("skin.bought") == 1, "the purchase is not in the file");
         item.Upgrade();
+        Host.Step();
         Assert.Equal(2, ReadStoreFile().GetInt("skin.level"));
 
         Restart();
@@ -43,11 +45,12 @@ public class ItemStorageTests : HostedTestBase
     }
 
     [Fact]
-    public void ALevelWriteAloneIsSavedOnlyAtQuit()
+    public void ALevelWriteAloneIsNotSavedUntilQuit()
     {
         WriteItem();
         var item = LoadItem();
         item.Level = 3;
+        Host.Step();
         Assert.NotEqual(3, ReadStoreFile().GetInt("skin.level"));
         Restart();
         Assert.Equal(3, ReadStoreFile().GetInt("skin.level"));

@@ -56,6 +56,7 @@ public sealed class ShippedShopAssetsTests : IDisposable
         var pot = Resources.Load<UpgradableResource>("DataAssets/Shop/BiggerPot")!;
         Assert.Equal((1, 5, 100, 1f), (pot.Level, pot.MaxLevel, pot.UpgradeCost, pot.CalculatedValue));
         pot.Upgrade(10);
+        m_Host.Step();
         Assert.Equal((5, 300, 2f), (pot.Level, pot.UpgradeCost, pot.CalculatedValue));
         Assert.Equal(5, new Engine.Storage.PreferenceStore(Path.Combine(m_Data, Engine.Storage.PreferenceStore.FileName)).GetInt("Shop.BiggerPot.Level"));
         Assert.DoesNotContain(m_Logged.Entries, e => e.Level != LogLevel.Information);
