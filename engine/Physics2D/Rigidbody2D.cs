@@ -109,6 +109,9 @@ public sealed class Rigidbody2D : Component, IWorldListed
         }
     }
 
+    /// <summary>The mass the solver uses: the automatic one with auto mass, else <see cref="Mass"/>.</summary>
+    public float SimulatedMass => m_Native is null ? Mass : m_Native.Mass;
+
     /// <summary>World position of the centre of mass.</summary>
     public Vector2 WorldCenterOfMass => m_Native is null ? Position : AetherMath.ToEngine(m_Native.WorldCenter);
 
