@@ -28,7 +28,7 @@ public partial class SerializableTree<T> : ICollection<T>
     /// <summary>The stored nodes, in position order.</summary>
     public IReadOnlyList<Node> NodeList => Nodes;
 
-    private List<Node> Nodes => m_Nodes ??= new List<Node>();
+    internal List<Node> Nodes => m_Nodes ??= new List<Node>();
 
     public int GetRootIndex() => Count > 0 ? 0 : InvalidIndex;
 

@@ -61,7 +61,7 @@ public class NestedCondition : DataAsset
         while (true)
         {
             ref var frame = ref m_Frames[depth - 1];
-            bool any = m_ConditionTree.NodeList[frame.Node].m_Data.m_IfAny;
+            bool any = m_ConditionTree!.Nodes[frame.Node].m_Data.m_IfAny;
             bool? result = null;
             if (haveChildResult)
             {
@@ -84,7 +84,7 @@ public class NestedCondition : DataAsset
     /// </summary>
     private bool AreChildrenSatisfied(ref Frame frame, bool any, bool compareValue, ref int depth, out bool? result)
     {
-        var children = m_ConditionTree!.NodeList[frame.Node].m_Children;
+        var children = m_ConditionTree!.Nodes[frame.Node].m_Children;
         while (children is not null && frame.Next < children.Count)
         {
             int child = children[frame.Next++];
@@ -125,7 +125,7 @@ public class NestedCondition : DataAsset
 
     private bool HasOwnValue(int node, bool compareValue)
     {
-        var condition = m_ConditionTree!.NodeList[node].m_Data.m_Condition;
+        var condition = m_ConditionTree!.Nodes[node].m_Data.m_Condition;
         return condition != null && condition.GetValue() == compareValue;
     }
 

@@ -88,6 +88,9 @@ public class CustomStorableTests : HostedTestBase
             Logged.Messages(LogLevel.Information));
         Assert.Equal(5, profile.Data.coins);
         Assert.Equal(ResourceLoader.LoadResult.KeyNotFound, ResourceLoader.LoadFromSettingsStore(profile.GetStorageData(), "profile"));
+        Runtime.Preferences.SetString("profile", "");
+        Assert.Equal(ResourceLoader.LoadResult.KeyNotFound, ResourceLoader.LoadFromSettingsStore(profile.GetStorageData(), "profile", out string text));
+        Assert.Equal("", text);
     }
 
     [Fact]

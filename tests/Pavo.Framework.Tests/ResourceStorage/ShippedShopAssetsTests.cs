@@ -61,4 +61,29 @@ public sealed class ShippedShopAssetsTests : IDisposable
         Assert.Equal(5, new Engine.Storage.PreferenceStore(Path.Combine(m_Data, Engine.Storage.PreferenceStore.FileName)).GetInt("Shop.BiggerPot.Level"));
         Assert.DoesNotContain(m_Logged.Entries, e => e.Level != LogLevel.Information);
     }
+
+    [Fact]
+    public void ASceneLoaderReferencesTheShopFilesByPath()
+    {
+        var assets = Path.Combine(m_Data, "assets");
+        var shop = Path.Combine(assets, "DataAssets", "Shop");
+        Directory.CreateDirectory(shop);
+        foreach (var file in Directory.GetFiles(Path.Combine(s_Assets, "DataAssets", "Shop"), "*.json"))
+            File.Copy(file, Path.Combine(shop, Path.GetFileName(file)));
+        Directory.CreateDirectory(Path.Combine(assets, "Scenes"));
+        File.WriteAllText(Path.Combine(assets, "Scenes", "Shop.json"), """
+            { "objects": [ { "name": "Shop", "components": [ { "type": "ResourceLoader", "m_Resources": [
+                { "asset": "DataAssets/Shop/PotSkinCopper" }, { "asset": "DataAssets/Shop/BiggerPot" } ] } ] } ] }
+            """);
+        m_Host.Dispose();
+        var options = new RuntimeOptions { AssetsRoot = assets, DataDirectory = m_Data };
+        options.LogSinks.Add(m_Logged = new MemoryLogSink());
+        m_Host = new HeadlessHost(options);
+
+        Assert.True(m_Host.Runtime.Scenes.LoadSceneImmediate("Scenes/Shop") is not null, string.Join("\n", m_Logged.Messages(LogLevel.Error)));
+        m_Host.Runtime.Scenes.FindFirst<ResourceLoader>()!.LoadDeterminedResources();
+        var store = m_Host.Runtime.Preferences;
+        Assert.True(store.HasKey("Shop.PotSkinCopper.Level") && store.HasKey("Shop.PotSkinCopper.Bought") && store.HasKey("Shop.BiggerPot.Level"));
+        Assert.DoesNotContain(m_Logged.Entries, e => e.Level != LogLevel.Information);
+    }
 }
