@@ -1,0 +1,30 @@
+using Pavo.Engine;
+using Pavo.Engine.Audio;
+using Pavo.Framework.GenericEventSystem;
+
+namespace Pavo.Framework.Audio;
+
+/// <summary>
+/// Puts its music on the persistent music source, unless that already plays it (then the music runs on
+/// uninterrupted). A level started on its own has no persistent music yet: the changer brings it up.
+/// </summary>
+public class MusicChanger : EventableBehaviour
+{
+    public AudioClip? m_Music;
+
+    /// <summary>0 to 1.</summary>
+    public float m_Volume = 1f;
+
+    public void ChangeMusic()
+    {
+        if (m_Music is null) return;
+        var player = PersistentMusic.Instance.MusicPlayer;
+        if (!player || ReferenceEquals(player!.Clip, m_Music) && player.IsPlaying) return;
+        player.Stop();
+        player.Clip = m_Music;
+        player.Volume = float.IsFinite(m_Volume) ? Math.Clamp(m_Volume, 0f, 1f) : 1f;
+        player.Play();
+    }
+
+    public override void AddActions(ActionList list) => list.Add(ChangeMusic);
+}
