@@ -31,7 +31,9 @@ internal sealed class Reachability
                         m_Seen.Add(c);
                         if (c is not Transform) WalkFields(c);
                     }
-                    foreach (var child in so.Transform.ChildrenList) Push(child.SceneObject);
+                    // Children are walked themselves: pushing them would stand for the root, already seen.
+                    foreach (var child in so.Transform.ChildrenList)
+                        if (!child.SceneObject.IsDestroyed && m_Seen.Add(child.SceneObject)) m_Work.Push(child.SceneObject);
                     break;
                 case DataAsset a:
                     WalkFields(a);

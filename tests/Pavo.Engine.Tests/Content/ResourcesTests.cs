@@ -83,4 +83,15 @@ public sealed class ResourcesTests : ContentTestBase
         Assert.True(Runtime.Assets.GetLoaded("DataAssets/Shared")!.IsEnabled);
         Assert.Same(template, Resources.Load<SceneObject>("Prefabs/Customer"));
     }
+
+    [Fact]
+    public void AnAssetReferencedOnlyFromADeepChildStaysLoadedAfterASceneLoad()
+    {
+        Write("DataAssets/Deep", "{'type': 'FixtureCounter', 'm_Value': 5}");
+        Write("Scenes/Deep", @"{'objects': [ {'name': 'Root', 'children': [ {'name': 'Child', 'children': [
+            {'name': 'Grandchild', 'components': [ {'type': 'FixtureMover', 'm_Counter': {'asset': 'DataAssets/Deep'}} ]} ]} ]} ]}");
+        Load("Scenes/Deep");
+        var counter = Runtime.Assets.GetLoaded("DataAssets/Deep");
+        Assert.True(counter is { IsEnabled: true });
+    }
 }
