@@ -89,6 +89,11 @@ public static class CommandLine
             error = "--command needs --asset PATH";
             return null;
         }
+        if (o.CommandAsset is not null && o.Command is null)
+        {
+            error = "--asset needs --command NAME";
+            return null;
+        }
         return o;
     }
 

@@ -7,7 +7,7 @@ namespace Brewfall.App;
 /// <summary>Plays the game in a window until it closes, the game quits, or --frames ran (writing --screenshot then).</summary>
 public static class DesktopRun
 {
-    public static int Run(AppOptions app, RuntimeOptions options)
+    public static int Run(AppOptions app, RuntimeOptions options, LevelSolution? solution)
     {
         // BREWFALL_FPS=1 logs the measured frame rate; BREWFALL_FPS=uncapped also lifts the 60 fps cap to show the headroom.
         var fps = Environment.GetEnvironmentVariable("BREWFALL_FPS");
@@ -19,8 +19,13 @@ public static class DesktopRun
             TargetFps = fps == "uncapped" ? 0 : 60,
         };
         // BREWFALL_WINDOW=WIDTHxHEIGHT opens the window at another size (letterboxing checks).
-        if (Environment.GetEnvironmentVariable("BREWFALL_WINDOW") is { } size && TryParseSize(size, out int w, out int h))
+        if (Environment.GetEnvironmentVariable("BREWFALL_WINDOW") is { Length: > 0 } size)
         {
+            if (!TryParseSize(size, out int w, out int h))
+            {
+                Console.Error.WriteLine($"brewfall: BREWFALL_WINDOW must be WIDTHxHEIGHT in pixels (e.g. 1080x1920), not '{size}'");
+                return 1;
+            }
             run.Width = w;
             run.Height = h;
         }
@@ -30,7 +35,7 @@ public static class DesktopRun
             return DesktopHost.Run(options, run, runtime =>
             {
                 signals = new QuitSignals(runtime);
-                return GameBoot.LoadStartScene(runtime, app.Scene, app.Replay);
+                return GameBoot.LoadStartScene(runtime, app.Scene, solution);
             });
         }
         finally
@@ -43,6 +48,9 @@ public static class DesktopRun
     {
         width = height = 0;
         var parts = text.Split('x');
-        return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height) && width > 0 && height > 0;
+        return parts.Length == 2
+               && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
+               && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
+               && width is > 0 and <= 16384 && height is > 0 and <= 16384;
     }
 }

@@ -20,23 +20,54 @@ public static class GameBoot
         }
     }
 
-    /// <summary>Loads <paramref name="scene"/> (a build-list name or path), or build index 0, at once; false when it was refused (the reason is logged as one line).</summary>
-    public static bool LoadStartScene(Runtime runtime, string? scene, string? replay = null)
+    /// <summary>
+    /// Checks what the command line names before any window opens: the start scene is in the build list or is a
+    /// scene file, and the replay file reads. Returns what is wrong, or null; <paramref name="solution"/> is the replay.
+    /// </summary>
+    public static string? Check(AppOptions app, string assetsRoot, out LevelSolution? solution)
     {
-        RegisterContentTypes();
-        LevelSolution? solution = null;
-        if (replay is not null)
+        solution = null;
+        if (app.Scene is { } scene)
+        {
+            BuildList list;
+            try
+            {
+                list = BuildList.Read(assetsRoot);
+            }
+            catch (ContentException e)
+            {
+                return e.Message;
+            }
+            if (!list.CanOpen(scene, assetsRoot))
+            {
+                var names = string.Join(", ", list.ScenePaths.Select(BuildList.NameOf));
+                return list.Count == 0
+                    ? $"no scene '{scene}': the build list is empty; give a scene path such as Scenes/Demo"
+                    : $"no scene '{scene}' in the build list ({names}), and no scene file has that path";
+            }
+        }
+        if (app.Replay is { } replay)
         {
             try
             {
                 solution = LevelSolution.Read(replay);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidDataException)
+            catch (InvalidDataException e)
             {
-                Log.ErrorFormat("Cannot replay {0}: {1}", replay, e.Message);
-                return false;
+                return "cannot replay: " + e.Message;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"cannot replay {replay}: {e.Message}";
             }
         }
+        return null;
+    }
+
+    /// <summary>Loads <paramref name="scene"/> (a build-list name or path), or build index 0, at once, with <paramref name="solution"/> as the input when given; false when it was refused (the reason is logged as one line).</summary>
+    public static bool LoadStartScene(Runtime runtime, string? scene, LevelSolution? solution = null)
+    {
+        RegisterContentTypes();
         var loaded = scene is null
             ? runtime.Scenes.LoadSceneImmediate(0, SceneLoadMode.Single)
             : runtime.Scenes.LoadSceneImmediate(scene, SceneLoadMode.Single);

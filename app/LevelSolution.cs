@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Pavo.Engine.Input;
 
 namespace Brewfall.App;
@@ -11,6 +9,9 @@ namespace Brewfall.App;
 /// </summary>
 public sealed class LevelSolution
 {
+    /// <summary>Most frames any one count in a solution may name (about 19 days at 60 frames a second).</summary>
+    public const int MaxFrameCount = 100_000_000;
+
     public List<Drag> Drags { get; set; } = new();
     public List<Tap> Taps { get; set; } = new();
 
@@ -34,17 +35,8 @@ public sealed class LevelSolution
         public float[] At { get; set; } = new float[2];
     }
 
-    private static readonly JsonSerializerOptions s_Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
-    public static LevelSolution Read(string path)
-        => JsonSerializer.Deserialize<LevelSolution>(File.ReadAllText(path), s_Options)
-           ?? throw new InvalidDataException($"{path}: empty solution");
+    /// <summary>Reads and checks a solution file; anything missing, malformed or out of range throws <see cref="InvalidDataException"/> naming the file and the field.</summary>
+    public static LevelSolution Read(string path) => LevelSolutionReader.Read(path);
 
     /// <summary>The script as input frames, shifted so frame 0 is <paramref name="firstFrame"/>.</summary>
     public ScriptedInput ToScript(int firstFrame)

@@ -28,6 +28,12 @@ public static class Program
             return GameBoot.StartSceneFailed;
         }
 
+        if (app.DataDirectory is { } data && File.Exists(data))
+        {
+            Console.Error.WriteLine($"brewfall: --data-dir '{data}' is a file, not a folder");
+            return 1;
+        }
+
         var options = new RuntimeOptions
         {
             AssetsRoot = Path.GetFullPath(assets),
@@ -36,6 +42,11 @@ public static class Program
         };
 
         if (app.Command is not null) return EditorCommandRun.Run(app, options);
-        return app.Headless ? HeadlessRun.Run(app, options) : DesktopRun.Run(app, options);
+        if (GameBoot.Check(app, options.AssetsRoot, out var solution) is { } wrong)
+        {
+            Console.Error.WriteLine("brewfall: " + wrong);
+            return GameBoot.StartSceneFailed;
+        }
+        return app.Headless ? HeadlessRun.Run(app, options, solution) : DesktopRun.Run(app, options, solution);
     }
 }

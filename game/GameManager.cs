@@ -45,7 +45,12 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         set => Preferences.SetInt(CurrentLevelIndexKey, value);
     }
 
-    private string LevelText => m_CurrentLevelIndex.ToString(CultureInfo.InvariantCulture);
+    // Set when this level was opened directly (not through the level list), so the counter names another level.
+    [NonSerialized] private int? m_OwnLevelIndex;
+
+    private int ReportedLevelIndex => m_OwnLevelIndex ?? m_CurrentLevelIndex;
+
+    private string LevelText => ReportedLevelIndex.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnEnable()
     {
@@ -80,7 +85,19 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         Runtime.Current.Scenes.FindAll(m_Scratch);
         m_EnemyInScene = m_Scratch.Count;
         m_Scratch.Clear();
+        m_OwnLevelIndex = OwnLevelIndexWhenOpenedDirectly();
         LevelAnalytics.Instance.OnStartLevel(LevelText);
+    }
+
+    // Within the list the counter names the level being played; a level opened directly (not through the list)
+    // names itself. Past the list's end the counter runs on by itself and stays what is reported.
+    private int? OwnLevelIndexWhenOpenedDirectly()
+    {
+        if (m_LevelList is null || m_CurrentLevelIndex >= m_LevelList.LevelCount) return null;
+        var scene = SceneObject.Scene ?? Runtime.Current.Scenes.ActiveScene;
+        if (m_LevelList.FindRawLevelIndex(scene) < 0) return null;
+        int own = m_LevelList.FindLevelIndex(scene);
+        return own >= 0 && own != m_CurrentLevelIndex ? own : null;
     }
 
     public void OnAnyWellCharged()
@@ -133,7 +150,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     public void ResetLevel()
     {
         if (m_LevelList is not null) LevelSwitchUtility.SwitchCurrentLevel(m_LevelList);
-        LevelAnalytics.Instance.OnRestart(m_CurrentLevelIndex);
+        LevelAnalytics.Instance.OnRestart(ReportedLevelIndex);
     }
 
     public void PauseLevel() => Time.TimeScale = 0f;

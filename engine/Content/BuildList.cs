@@ -36,6 +36,11 @@ public sealed class BuildList
         return -1;
     }
 
+    /// <summary>Whether a scene given by name or path can be opened: it is listed, or it is a path to a scene file under <paramref name="assetsRoot"/>.</summary>
+    public bool CanOpen(string nameOrPath, string assetsRoot)
+        => IndexOf(nameOrPath) >= 0
+           || (ContentPaths.Normalize(nameOrPath) is { } p && p.Contains('/') && File.Exists(ContentPaths.FileOf(assetsRoot, p)));
+
     /// <summary>Reads the build list of an assets folder; a missing file is an empty list, a broken one is refused.</summary>
     public static BuildList Read(string assetsRoot)
     {

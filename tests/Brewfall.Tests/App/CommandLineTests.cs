@@ -25,6 +25,7 @@ public sealed class CommandLineTests
     [InlineData("--scene --headless", "needs a value")]
     [InlineData("--screenshot /tmp/a.png", "needs --frames")]
     [InlineData("--command Save", "needs --asset")]
+    [InlineData("--asset Prefabs/Customer", "needs --command")]
     [InlineData("--fast", "unknown option")]
     public void RefusesMalformedArguments(string args, string expected)
     {

@@ -27,7 +27,7 @@ public sealed class QuitSignalTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { app, "--headless", "--scene", "Level01", "--replay", LevelPlayer.SolutionPath("Level01"),
+        foreach (var a in new[] { app, "--headless", "--scene", "Level01", "--replay", LevelPlayer.SolutionPath("Level01"), "--frames", "100000000",
                      "--assets", LevelPlayer.AssetsRoot, "--data-dir", m_DataDir })
             start.ArgumentList.Add(a);
         using var game = Process.Start(start)!;

@@ -12,7 +12,7 @@ public sealed class StartUpTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Root, recursive: true);
 
-    private int Run(string scene)
+    private int Run(string scene, string? startIn = null)
     {
         File.WriteAllText(Path.Combine(m_Root, "assets", "build.json"), "{ \"scenes\": [\"Scenes/Start\"] }");
         File.WriteAllText(Path.Combine(m_Root, "assets", "Scenes", "Start.json"), scene);
@@ -21,7 +21,8 @@ public sealed class StartUpTests : IDisposable
         Console.SetError(err);
         try
         {
-            return Program.Main(new[] { "--headless", "--frames", "3", "--assets", Path.Combine(m_Root, "assets"), "--data-dir", Path.Combine(m_Root, "data") });
+            string[] args = ["--headless", "--frames", "3", "--assets", Path.Combine(m_Root, "assets"), "--data-dir", Path.Combine(m_Root, "data")];
+            return Program.Main(startIn is null ? args : [.. args, "--scene", startIn]);
         }
         finally
         {
@@ -46,5 +47,32 @@ public sealed class StartUpTests : IDisposable
         Assert.Single(lines);
         Assert.Contains("Scenes/Start", lines[0]);
         Assert.Contains("NoSuchThing", lines[0]);
+    }
+
+    [Fact]
+    public void AnUnknownStartSceneIsRefusedBeforeAnythingRunsAndTheLevelsAreListed()
+    {
+        Assert.Equal(2, Run("{ \"objects\": [] }", "Level99"));
+        Assert.Contains("no scene 'Level99' in the build list (Start)", StartError);
+        Assert.False(Directory.Exists(Path.Combine(m_Root, "data")));
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsSaidToBeAFile()
+    {
+        var file = Path.Combine(m_Root, "data");
+        File.WriteAllText(file, "");
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            Assert.Equal(1, Program.Main(["--headless", "--frames", "1", "--data-dir", file]));
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+        Assert.Contains($"--data-dir '{file}' is a file, not a folder", err.ToString());
     }
 }
