@@ -50,6 +50,26 @@ public sealed class LineRenderer : Renderer
         positions.CopyTo(Positions);
     }
 
+    public override Bounds Bounds
+    {
+        get
+        {
+            var points = Positions;
+            if (points.Length == 0) return base.Bounds;
+            var toWorld = UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorld;
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            foreach (var point in points)
+            {
+                var w = Vector3.Transform(point, toWorld);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+            var half = new Vector3(Width * 0.5f, Width * 0.5f, 0f);
+            return Bounds.FromMinMax(min - half, max + half);
+        }
+    }
+
     protected internal override void Draw(DrawList list)
     {
         var points = Positions;

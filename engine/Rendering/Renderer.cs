@@ -63,6 +63,32 @@ public abstract class Renderer : Component
         m_OwnMaterial = null;
     }
 
+    /// <summary>The world box around what this renderer draws; a point at its transform when it draws nothing of size.</summary>
+    public virtual Bounds Bounds => new(Transform.Position, Vector3.Zero);
+
+    /// <summary>The world box of a rectangle of <paramref name="size"/> (before scale) around <paramref name="pivot"/>, turned and scaled by the transform.</summary>
+    protected Bounds RectangleBounds(Vector2 size, Vector2 pivot)
+    {
+        var t = Transform;
+        var scale = t.LossyScale;
+        var scaled = size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var min = -pivot * scaled;
+        var max = min + scaled;
+        float radians = AngleAboutZ(t.Rotation) * (MathF.PI / 180f);
+        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        var p = t.Position;
+        var low = new Vector2(float.PositiveInfinity);
+        var high = new Vector2(float.NegativeInfinity);
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = new Vector2((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y);
+            var turned = new Vector2(corner.X * cos - corner.Y * sin, corner.X * sin + corner.Y * cos);
+            low = Vector2.Min(low, turned);
+            high = Vector2.Max(high, turned);
+        }
+        return Bounds.FromMinMax(new Vector3(p.X + low.X, p.Y + low.Y, p.Z), new Vector3(p.X + high.X, p.Y + high.Y, p.Z));
+    }
+
     /// <summary>Adds this renderer's commands for the frame.</summary>
     protected internal abstract void Draw(DrawList list);
 

@@ -16,6 +16,9 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>Line thickness of rings and outlines, in world units.</summary>
     public float Thickness = 0.1f;
 
+    public override Bounds Bounds
+        => RectangleBounds(Shape is ShapeKind.Circle or ShapeKind.Ring ? new Vector2(Size.X, Size.X) : Size, new Vector2(0.5f, 0.5f));
+
     protected internal override void Draw(DrawList list)
     {
         var t = Transform;

@@ -26,6 +26,15 @@ public class SpriteRenderer : Renderer
         }
     }
 
+    public override Bounds Bounds
+    {
+        get
+        {
+            var sprite = Sprite is { IsDestroyed: false } s ? s : null;
+            return RectangleBounds(WorldSize, sprite?.Pivot ?? new Vector2(0.5f, 0.5f));
+        }
+    }
+
     protected internal override void Draw(DrawList list)
     {
         var t = Transform;

@@ -2,8 +2,11 @@ using Pavo.Engine;
 
 namespace Pavo.Framework.ComponentAssetLinking;
 
-/// <summary>Registers an object into its asset link when it comes alive and takes it out when it goes away.</summary>
-public abstract class ComponentLink<T> : Component, IObjectLink<T> where T : EngineObject
+/// <summary>
+/// Registers an object into its asset link when it comes alive and takes it out when it goes away. The object may be
+/// of an interface type; a destroyed engine object counts as none.
+/// </summary>
+public abstract class ComponentLink<T> : Component, IObjectLink<T> where T : class
 {
     /// <summary>Register with force on creation and on every enable, so the newest link wins.</summary>
     public bool ForceLinkOnEnable = true;

@@ -6,7 +6,7 @@ namespace Pavo.Framework.ComponentAssetLinking;
 /// A data asset holding, at run time, one scene object or component that a <see cref="ComponentLink{T}"/> registered,
 /// so assets and objects of other scenes can reach it.
 /// </summary>
-public abstract class DataAssetLink<T> : DataAsset, IObjectLink<T> where T : EngineObject
+public abstract class DataAssetLink<T> : DataAsset, IObjectLink<T> where T : class
 {
     private const string AlreadyLinkedMessage =
         "{0}: Another Component ({1}) is already linked to this DataAsset. Check other components with field of type {2} or choose another {2} for {3}.";
@@ -14,7 +14,7 @@ public abstract class DataAssetLink<T> : DataAsset, IObjectLink<T> where T : Eng
     [NonSerialized] private T? m_LinkedComponent;
 
     /// <summary>The registered object, or none once it has been destroyed.</summary>
-    public virtual T? LinkedObject => m_LinkedComponent ? m_LinkedComponent : null;
+    public virtual T? LinkedObject => LiveObjects.IsAlive(m_LinkedComponent) ? m_LinkedComponent : null;
 
     /// <summary>Registers the object unless another live one is registered.</summary>
     public void Link(T? linkComponent) => Register(linkComponent, force: false);
@@ -25,8 +25,8 @@ public abstract class DataAssetLink<T> : DataAsset, IObjectLink<T> where T : Eng
     /// <summary>Clears the registration if <paramref name="linkComponent"/> is the registered object.</summary>
     public void Unlink(T? linkComponent)
     {
-        if (!linkComponent || !m_LinkedComponent) return;
-        if (m_LinkedComponent != linkComponent) return;
+        if (!LiveObjects.IsAlive(linkComponent) || !LiveObjects.IsAlive(m_LinkedComponent)) return;
+        if (!ReferenceEquals(m_LinkedComponent, linkComponent)) return;
         m_LinkedComponent = null;
         OnUnlinkComponent(linkComponent!);
     }
@@ -37,8 +37,8 @@ public abstract class DataAssetLink<T> : DataAsset, IObjectLink<T> where T : Eng
 
     private void Register(T? linkComponent, bool force)
     {
-        if (!linkComponent) return;
-        if (!m_LinkedComponent || force)
+        if (!LiveObjects.IsAlive(linkComponent)) return;
+        if (!LiveObjects.IsAlive(m_LinkedComponent) || force)
         {
             m_LinkedComponent = linkComponent;
             OnLinkComponent(linkComponent!);
