@@ -9,7 +9,7 @@ namespace Pavo.Framework.AreaRepeating2D;
 /// a row too short grows by one copy at each end per update, a far jump shifts the whole row by whole tiles.
 /// A tile without width is warned about once and the row is left alone.
 /// </summary>
-public class TileRepeater2D : Component, IRepeater2D
+public class TileRepeater2D : Repeater2DBehaviour
 {
     /// <summary>An <see cref="ITile2D"/> placed in the scene; copies are made from it.</summary>
     public Component? m_FirstTile;
@@ -19,9 +19,6 @@ public class TileRepeater2D : Component, IRepeater2D
 
     public Transform? m_TilesParent;
 
-    /// <summary>A <see cref="RectArea2DAssetLink"/> or an area's component link.</summary>
-    public EngineObject? m_RectArea;
-
     /// <summary>If true repeats tiles horizontally. (ALWAYS WORK FOR NOW)</summary>
     public bool m_HorizontalRepeat = true;
 
@@ -30,31 +27,16 @@ public class TileRepeater2D : Component, IRepeater2D
 
     [NonSerialized] protected List<ITile2D>? m_Tiles;
 
-    [NonSerialized] protected bool m_IsAddedToRect;
-
-    private AreaRegistration m_Registration;
     private bool m_WarnedTile;
 
     /// <summary>The row, left to right (none before it was initialised).</summary>
     public IReadOnlyList<ITile2D>? Tiles => m_Tiles;
 
-    public float CurrentPositionZ => FirstTile()?.Position.Z ?? 0f;
+    public override float CurrentPositionZ => FirstTile()?.Position.Z ?? 0f;
 
-    public float PreviousPositionZ => CurrentPositionZ;
+    public override float PreviousPositionZ => CurrentPositionZ;
 
-    protected override void Start() => Register();
-
-    protected override void OnEnable() => Register();
-
-    protected override void Update() => Register();
-
-    protected override void OnDisable()
-    {
-        m_Registration.Remove(m_RectArea, this);
-        m_IsAddedToRect = false;
-    }
-
-    public void Initialize(Rect currentRect)
+    public override void Initialize(Rect currentRect)
     {
         var first = UsableFirstTile();
         if (first is null) return;
@@ -66,7 +48,7 @@ public class TileRepeater2D : Component, IRepeater2D
         FitLeft(currentRect);
     }
 
-    public void UpdateTransform(Rect previousRect, Rect currentRect, float distanceScaleChange)
+    public override void UpdateTransform(Rect previousRect, Rect currentRect, float distanceScaleChange)
     {
         if (UsableFirstTile() is null) return;
         if (m_Tiles is not { Count: > 0 })
@@ -190,11 +172,5 @@ public class TileRepeater2D : Component, IRepeater2D
         }
         m_WarnedTile = true;
         return null;
-    }
-
-    private void Register()
-    {
-        m_Registration.TryAdd(this, m_RectArea, this);
-        m_IsAddedToRect = m_Registration.IsAdded;
     }
 }
