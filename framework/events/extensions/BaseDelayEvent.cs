@@ -20,8 +20,8 @@ public abstract class BaseDelayEvent : EventableBehaviour
     /// <summary>The seconds to wait, read once by each <see cref="StartDelay"/>.</summary>
     protected abstract float Delay { get; }
 
-    /// <summary>The field <see cref="Delay"/> comes from, for warnings.</summary>
-    private protected abstract string DelayField { get; }
+    /// <summary>The field <see cref="Delay"/> comes from, named in warnings.</summary>
+    protected virtual string DelayField => nameof(Delay);
 
     public void StartDelay()
     {

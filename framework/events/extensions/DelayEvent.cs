@@ -7,5 +7,5 @@ public class DelayEvent : BaseDelayEvent
 
     protected override float Delay => m_Delay;
 
-    private protected override string DelayField => nameof(m_Delay);
+    protected override string DelayField => nameof(m_Delay);
 }

@@ -1,11 +1,11 @@
-using Pavo.Engine;
 using Pavo.Framework.PrimaryResourceSystem;
 
 namespace Pavo.Framework.GenericEventSystem.Extensions;
 
 /// <summary>
-/// Does its thing once for ever: the flag lives in a stored bool resource and reaches the preference file the
-/// moment it changes, so being done survives quitting, even a killed game. Without a resource it does it every time.
+/// Does its thing once for ever: the flag lives in a stored bool resource, saved whenever it changes, so it reaches
+/// the preference file with the frame it changed in and being done survives quitting, even a killed game. Without a
+/// resource it does it every time.
 /// </summary>
 public class PermanentOneTimeAction : BaseOneTimeAction
 {
@@ -35,6 +35,5 @@ public class PermanentOneTimeAction : BaseOneTimeAction
         if (!m_IsDone) return;
         m_IsDone!.SetValue(done);
         m_IsDone.Save();
-        Preferences.Save();
     }
 }

@@ -10,5 +10,5 @@ public class RandomDelayEvent : BaseDelayEvent
 
     protected override float Delay => Rand.Range(m_MinDelay, m_MaxDelay);
 
-    private protected override string DelayField => float.IsFinite(m_MinDelay) && m_MinDelay >= 0f ? nameof(m_MaxDelay) : nameof(m_MinDelay);
+    protected override string DelayField => float.IsFinite(m_MinDelay) && m_MinDelay >= 0f ? nameof(m_MaxDelay) : nameof(m_MinDelay);
 }

@@ -62,7 +62,9 @@ public partial class SudoStraightStateMachine : EventableBehaviour, IValueGetter
 
     protected override void OnEnable()
     {
-        if (m_AutoStart) StartMachine();
+        // Deactivating the object stopped a pending move of a state that completes by itself: schedule it again.
+        if (m_IsRunning && m_PendingSwitch is { IsRunning: false }) RunState(enterActions: false);
+        else if (m_AutoStart) StartMachine();
     }
 
     protected override void OnDisable()
@@ -172,13 +174,13 @@ public partial class SudoStraightStateMachine : EventableBehaviour, IValueGetter
         if (registered == 0) Log.WarningFormat(this, StuckStateMessage, Name, m_StateIndex);
     }
 
-    private void RunState()
+    private void RunState(bool enterActions = true)
     {
         int index = m_StateIndex;
         var state = m_States![index];
-        if (state is null) Log.WarningFormat(this, MissingStateMessage, Name, index);
+        if (state is null && enterActions) Log.WarningFormat(this, MissingStateMessage, Name, index);
         var actions = state?.m_Actions;
-        if (actions is not null)
+        if (actions is not null && enterActions)
         {
             foreach (var action in actions) ActionCallUtility.Call(action, false);
         }

@@ -108,5 +108,20 @@ public sealed class SequencingDemoTests : IDisposable
         Assert.Equal(new[] { true, false, false }, Lit);
     }
 
+    [Fact]
+    public void A_reload_while_paused_starts_the_demo_with_game_time_running()
+    {
+        m_Host.Step(5);
+        Find<Button>("Pause Button").Click();
+        Assert.Equal(0f, Time.TimeScale);
+
+        Find<Button>("Reload Button").Click();
+        m_Host.Step(3);
+
+        Assert.Equal(1f, Time.TimeScale);
+        Find<Button>("Pause Button").Click();
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
     public void Dispose() => m_Host.Dispose();
 }

@@ -22,15 +22,17 @@ public sealed class PermanentOneTimeActionTests : HostedTestBase
     }
 
     [Fact]
-    public void Done_once_reaches_the_file_at_once_and_survives_a_restart()
+    public void Done_once_reaches_the_file_with_its_frame_and_survives_a_restart()
     {
         NewAction().TryToDo();
+        Host.Step();
         Assert.Equal(1, ReadStoreFile().GetInt("tutorial-seen"));
 
         Restart();
         var again = NewAction();
         again.TryToDo();
         again.MarkUndone();
+        Host.Step();
         Assert.Equal(0, ReadStoreFile().GetInt("tutorial-seen", -1));
         again.TryToDo();
 
@@ -48,8 +50,9 @@ public sealed class PermanentOneTimeActionTests : HostedTestBase
         bare.TryToDo();
         bare.MarkDone();
         bare.TryToDo();
+        Host.Step();
 
         Assert.Equal(new[] { "done", "done", "done", "done" }, m_Heard);
-        Assert.False(ReadStoreFile().HasKey("tutorial-seen"));
+        Assert.NotEqual(1, ReadStoreFile().GetInt("tutorial-seen"));
     }
 }

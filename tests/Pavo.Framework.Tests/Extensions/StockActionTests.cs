@@ -219,12 +219,16 @@ public sealed class StockActionTests : FrameworkTestBase
         Assert.Equal(0, parent.ParticleCount + child.ParticleCount + lone.ParticleCount);
     }
 
-    [Fact]
-    public void The_scene_reloader_loads_a_scene_outside_the_build_again_by_its_path()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_scene_reloader_loads_the_active_scene_again_by_build_index_or_else_by_path(bool inBuild)
     {
         Write("Scenes/Loose", "{'objects': [{'name': 'Thing'}]}");
+        Write("Scenes/Other", "{'objects': []}");
+        if (inBuild) Write("build", "{'scenes': ['Scenes/Other', 'Scenes/Loose']}");
         var first = LoadScene("Scenes/Loose");
-        Assert.True(first.BuildIndex < 0);
+        Assert.Equal(inBuild ? 1 : -1, first.BuildIndex);
         var thing = Find(first, "Thing");
         var reloader = DataAsset.Create<SceneReloader>();
 

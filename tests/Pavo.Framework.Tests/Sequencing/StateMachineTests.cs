@@ -141,6 +141,23 @@ public sealed class StateMachineTests : FrameworkTestBase
     }
 
     [Fact]
+    public void A_pending_move_stopped_by_deactivating_the_object_is_made_again_when_it_comes_back()
+    {
+        m_Machine.m_AutoStop = false;
+        Use(State(m_Steps[0], true), State(m_Steps[1], false, m_Next));
+        m_Machine.StartMachine();
+
+        m_Machine.SceneObject.SetActive(false);
+        Host.Step(2);
+        Assert.Equal(0, m_Machine.CurrentStateIndex);
+        m_Machine.SceneObject.SetActive(true);
+        Host.Step();
+
+        Assert.Equal(1, m_Machine.CurrentStateIndex);
+        Assert.Equal(new[] { 1, 1, 0 }, Hits);
+    }
+
+    [Fact]
     public void States_completing_at_once_end_the_machine_after_its_start_event()
     {
         m_Machine.m_SwitchOnNextFrame = false;
