@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Physics2D;
 

@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Vector2 = System.Numerics.Vector2;
+using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Physics2D;
 
@@ -13,11 +14,10 @@ namespace Pavo.Engine.Physics2D;
 /// </summary>
 internal sealed class ContactTracker2D
 {
-    private const int TriggerBit = 1;
-    private const int CollisionBit = 2;
+    private const int TriggerBit = ReportReceivers.TriggerBit;
+    private const int CollisionBit = ReportReceivers.CollisionBit;
 
-    private readonly List<Touch2D> m_Touches = new(256);
-    private readonly Dictionary<long, int> m_Index = new(256);
+    private readonly PairTouchList<Touch2D> m_Touches = new(256);
     private readonly List<Component> m_Receivers = new(8);
     private readonly Collision2D m_Report = new();
     private bool m_Dispatching;
@@ -39,7 +39,7 @@ internal sealed class ContactTracker2D
     {
         if (contact.FixtureA?.Tag is not Collider2D a || contact.FixtureB?.Tag is not Collider2D b) return;
         bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
-        if (!m_Index.TryGetValue(Key(a, b, trigger), out int i)) return;
+        if (!m_Touches.TryFind(Key(a, b, trigger), out int i)) return;
         var t = m_Touches[i];
         if (!ReferenceEquals(t.Contact, contact) || t.State != TouchState.Touching) return;
         End(i, t);
@@ -57,7 +57,7 @@ internal sealed class ContactTracker2D
     private void Begin(Collider2D a, Collider2D b, bool trigger, Contact? contact, Vector2 relative)
     {
         long key = Key(a, b, trigger);
-        if (m_Index.TryGetValue(key, out int i))
+        if (m_Touches.TryFind(key, out int i))
         {
             var t = m_Touches[i];
             if (t.State == TouchState.Dead) t.Entered = false;
@@ -67,7 +67,6 @@ internal sealed class ContactTracker2D
             m_Touches[i] = t;
             return;
         }
-        m_Index[key] = m_Touches.Count;
         m_Touches.Add(new Touch2D
         {
             Key = key, A = a, B = b, BodyA = a.m_Body, BodyB = b.m_Body, Contact = contact, IsTrigger = trigger,
@@ -79,7 +78,7 @@ internal sealed class ContactTracker2D
     public void EndTrigger(Fixture fixtureA, Fixture fixtureB)
     {
         if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) return;
-        if (!m_Index.TryGetValue(Key(a, b, trigger: true), out int i)) return;
+        if (!m_Touches.TryFind(Key(a, b, trigger: true), out int i)) return;
         var t = m_Touches[i];
         if (t.State == TouchState.Touching) End(i, t);
     }
@@ -132,37 +131,13 @@ internal sealed class ContactTracker2D
         finally
         {
             m_Dispatching = false;
-            Compact();
+            m_Touches.Compact();
             m_Report.Clear();
         }
     }
 
-    public void Clear()
-    {
-        m_Touches.Clear();
-        m_Index.Clear();
-    }
+    public void Clear() => m_Touches.Clear();
 
-    private void Compact()
-    {
-        int w = 0;
-        for (int r = 0; r < m_Touches.Count; r++)
-        {
-            var t = m_Touches[r];
-            if (t.State == TouchState.Dead)
-            {
-                m_Index.Remove(t.Key);
-                continue;
-            }
-            if (w != r)
-            {
-                m_Touches[w] = t;
-                m_Index[t.Key] = w;
-            }
-            w++;
-        }
-        if (w < m_Touches.Count) m_Touches.RemoveRange(w, m_Touches.Count - w);
-    }
 
     private enum Phase { Enter, Stay, Exit }
 
@@ -214,13 +189,8 @@ internal sealed class ContactTracker2D
 
     private void Collect(SceneObject? o, int bit)
     {
-        if (o is null) return;
-        for (int i = 0; i < o.ComponentCount; i++)
-        {
-            var c = o.GetComponentAt(i);
-            if (!c.IsActiveAndEnabled) continue;
-            if (bit == TriggerBit ? c is ITriggerHandler2D : c is ICollisionHandler2D) m_Receivers.Add(c);
-        }
+        if (bit == TriggerBit) ReportReceivers.Collect<ITriggerHandler2D>(o, m_Receivers);
+        else ReportReceivers.Collect<ICollisionHandler2D>(o, m_Receivers);
     }
 
     private void FillReport(in Touch2D t, Collider2D self, Rigidbody2D? selfBody, Collider2D other, Rigidbody2D? otherBody, bool sideA, Phase phase)
@@ -259,28 +229,6 @@ internal sealed class ContactTracker2D
 
     /// <summary>Which report kinds the components of a collider's object (and its body's object) receive, cached until their component counts change.</summary>
     internal static int Receivers(Collider2D c)
-    {
-        var o = c.SceneObjectOrNull;
-        if (o is null) return 0;
-        var bo = c.m_Body?.SceneObjectOrNull;
-        int stamp = o.ComponentCount + (bo is null || ReferenceEquals(bo, o) ? 0 : bo.ComponentCount << 12) + (bo is null ? 0 : bo.InstanceId << 20);
-        if (stamp == c.m_ReceiverStamp) return c.m_Receivers;
-        int bits = Scan(o);
-        if (bo is not null && !ReferenceEquals(bo, o)) bits |= Scan(bo);
-        c.m_Receivers = bits;
-        c.m_ReceiverStamp = stamp;
-        return bits;
-    }
+        => ReportReceivers.Kinds<ITriggerHandler2D, ICollisionHandler2D>(c.SceneObjectOrNull, c.m_Body?.SceneObjectOrNull, ref c.m_ReceiverStamp, ref c.m_Receivers);
 
-    private static int Scan(SceneObject o)
-    {
-        int bits = 0;
-        for (int i = 0; i < o.ComponentCount; i++)
-        {
-            var c = o.GetComponentAt(i);
-            if (c is ITriggerHandler2D) bits |= TriggerBit;
-            if (c is ICollisionHandler2D) bits |= CollisionBit;
-        }
-        return bits;
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Physics2D;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Physics2D;
 

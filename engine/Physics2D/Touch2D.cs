@@ -1,10 +1,11 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Physics2D;
 
 /// <summary>One tracked pair of touching colliders between reports.</summary>
-internal struct Touch2D
+internal struct Touch2D : IPairTouch
 {
     public long Key;
     public Collider2D A;
@@ -18,6 +19,10 @@ internal struct Touch2D
 
     /// <summary>Velocity of B minus A when the touch began, before the solver resolved it.</summary>
     public Vector2 EnterRelativeVelocity;
+
+    long IPairTouch.Key => Key;
+
+    public readonly bool IsDead => State == TouchState.Dead;
 }
 
 internal enum TouchState : byte

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 using Pavo.Engine.Physics2D;
+using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Physics3D;
 

@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Pavo.Engine.Physics2D;
+using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Physics3D;
 
@@ -14,12 +15,11 @@ namespace Pavo.Engine.Physics3D;
 /// </summary>
 internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
 {
-    private const int TriggerBit = 1;
-    private const int CollisionBit = 2;
+    private const int TriggerBit = ReportReceivers.TriggerBit;
+    private const int CollisionBit = ReportReceivers.CollisionBit;
 
     private readonly Physics3DWorld m_World;
-    private readonly List<Touch3D> m_Touches = new(64);
-    private readonly Dictionary<long, int> m_Index = new(64);
+    private readonly PairTouchList<Touch3D> m_Touches = new(64);
     private readonly List<Component> m_Receivers = new(8);
     private readonly Collision m_Report = new();
     private int m_Step;
@@ -56,7 +56,7 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
         var point = (JitterMath.ToEngine(pointA) + JitterMath.ToEngine(pointB)) * 0.5f;
 
         long key = Key(a, b, trigger);
-        if (m_Index.TryGetValue(key, out int i))
+        if (m_Touches.TryFind(key, out int i))
         {
             var t = m_Touches[i];
             if (!t.Dead)
@@ -72,9 +72,8 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
                 m_Touches[i] = t;
                 return !trigger;
             }
-            m_Index.Remove(key);
+            m_Touches.Unindex(key);
         }
-        m_Index[key] = m_Touches.Count;
         m_Touches.Add(new Touch3D
         {
             Key = key, A = a, B = b, BodyA = a.m_Body, BodyB = b.m_Body, IsTrigger = trigger, SeenStep = m_Step,
@@ -125,16 +124,12 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
         }
         finally
         {
-            Compact();
+            m_Touches.Compact();
             m_Report.Clear();
         }
     }
 
-    public void Clear()
-    {
-        m_Touches.Clear();
-        m_Index.Clear();
-    }
+    public void Clear() => m_Touches.Clear();
 
     private static bool Resting(Collider c)
     {
@@ -142,26 +137,6 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
         return n is not null && (n.MotionType == MotionType.Static || !n.IsActive);
     }
 
-    private void Compact()
-    {
-        int w = 0;
-        for (int r = 0; r < m_Touches.Count; r++)
-        {
-            var t = m_Touches[r];
-            if (t.Dead)
-            {
-                m_Index.Remove(t.Key);
-                continue;
-            }
-            if (w != r)
-            {
-                m_Touches[w] = t;
-                m_Index[t.Key] = w;
-            }
-            w++;
-        }
-        if (w < m_Touches.Count) m_Touches.RemoveRange(w, m_Touches.Count - w);
-    }
 
     private enum Phase { Enter, Stay, Exit }
 
@@ -211,40 +186,14 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
 
     private void Collect(SceneObject? o, int bit)
     {
-        if (o is null) return;
-        for (int i = 0; i < o.ComponentCount; i++)
-        {
-            var c = o.GetComponentAt(i);
-            if (!c.IsActiveAndEnabled) continue;
-            if (bit == TriggerBit ? c is ITriggerHandler : c is ICollisionHandler) m_Receivers.Add(c);
-        }
+        if (bit == TriggerBit) ReportReceivers.Collect<ITriggerHandler>(o, m_Receivers);
+        else ReportReceivers.Collect<ICollisionHandler>(o, m_Receivers);
     }
 
     private static long Key(Collider a, Collider b, bool trigger) => ObjectPairKey.Of(a, b, trigger);
 
+    /// <summary>Which report kinds the components of a collider's object (and its body's object) receive, cached until their component counts change.</summary>
     private static int Receivers(Collider c)
-    {
-        var o = c.SceneObjectOrNull;
-        if (o is null) return 0;
-        var bo = c.m_Body?.SceneObjectOrNull;
-        int stamp = o.ComponentCount + (bo is null || ReferenceEquals(bo, o) ? 0 : bo.ComponentCount << 12) + (bo is null ? 0 : bo.InstanceId << 20);
-        if (stamp == c.m_ReceiverStamp) return c.m_Receivers;
-        int bits = Scan(o);
-        if (bo is not null && !ReferenceEquals(bo, o)) bits |= Scan(bo);
-        c.m_Receivers = bits;
-        c.m_ReceiverStamp = stamp;
-        return bits;
-    }
+        => ReportReceivers.Kinds<ITriggerHandler, ICollisionHandler>(c.SceneObjectOrNull, c.m_Body?.SceneObjectOrNull, ref c.m_ReceiverStamp, ref c.m_Receivers);
 
-    private static int Scan(SceneObject o)
-    {
-        int bits = 0;
-        for (int i = 0; i < o.ComponentCount; i++)
-        {
-            var c = o.GetComponentAt(i);
-            if (c is ITriggerHandler) bits |= TriggerBit;
-            if (c is ICollisionHandler) bits |= CollisionBit;
-        }
-        return bits;
-    }
 }

@@ -4,6 +4,7 @@ using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using Pavo.Engine.Physics2D;
+using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Physics3D;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Pavo.Engine.Physics2D;
+using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Physics3D;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Physics3D;
 
 /// <summary>One tracked pair of touching 3D colliders between reports.</summary>
-internal struct Touch3D
+internal struct Touch3D : IPairTouch
 {
     public long Key;
     public Collider A;
@@ -24,4 +25,8 @@ internal struct Touch3D
     /// <summary>Velocity of B minus A when first seen (before the solver resolved it), then at the latest sighting.</summary>
     public Vector3 RelativeVelocity;
     public Vector3 EnterRelativeVelocity;
+
+    long IPairTouch.Key => Key;
+
+    public readonly bool IsDead => Dead;
 }

@@ -1,5 +1,6 @@
 using Pavo.Engine.Logging;
 using Pavo.Engine.Physics2D;
+using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Tests.Physics2D;
 

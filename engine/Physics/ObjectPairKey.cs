@@ -1,4 +1,4 @@
-namespace Pavo.Engine.Physics2D;
+namespace Pavo.Engine.Physics;
 
 /// <summary>Keys for unordered pairs of objects, used by the 2D and 3D contact bookkeeping alike.</summary>
 internal static class ObjectPairKey

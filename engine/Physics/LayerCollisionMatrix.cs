@@ -1,4 +1,6 @@
-namespace Pavo.Engine.Physics2D;
+using Pavo.Engine.Physics2D;
+
+namespace Pavo.Engine.Physics;
 
 /// <summary>
 /// Which of the 32 layers collide with which, kept by the 2D and the 3D world alike; every pair collides at first.

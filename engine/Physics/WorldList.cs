@@ -1,4 +1,4 @@
-namespace Pavo.Engine.Physics2D;
+namespace Pavo.Engine.Physics;
 
 /// <summary>The lists of bodies, colliders and joints the 2D and 3D worlds keep, where order does not matter.</summary>
 internal static class WorldList

@@ -1,0 +1,376 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Pavo.Engine.Physics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Pavo.Engine.Physics2D;
+
+/// <summary>
+/// The bodies of a 2D world: their solver bodies and settings, mass, the moves code asked for before a step, the
+/// places written back after it, and the in-between places drawn between steps.
+/// </summary>
+internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
+{
+    private const float TeleportDistance = 2f;
+
+    private readonly Physics2DWorld m_Owner;
+    private readonly World m_Solver;
+    private readonly List<Rigidbody2D> m_Bodies = new(256);
+    private readonly List<Collider2D> m_BelowBody = new(8);
+    private readonly List<Rigidbody2D> m_NestedBodies = new(8);
+    private int m_ContinuousBodies;
+    private int m_InterpolatedBodies;
+
+    public BodySync2D(Physics2DWorld owner, World solver)
+    {
+        m_Owner = owner;
+        m_Solver = solver;
+    }
+
+    public int Count => m_Bodies.Count;
+
+    /// <summary>Whether any body asks for continuous collision, which the solver only offers world-wide.</summary>
+    public bool AnyContinuous => m_ContinuousBodies > 0;
+
+    public void PreStep(float step)
+    {
+        for (int i = 0; i < m_Bodies.Count; i++) PreStepBody(m_Bodies[i], step);
+    }
+
+    public void WriteBackParentsFirst() => ParentsFirstWriteBack.Run(m_Bodies, m_NestedBodies, this);
+
+    public bool MovedSinceSynced(Rigidbody2D b) => b.m_Native is not null && b.Transform.Version != b.m_SyncedVersion;
+
+    /// <summary>Shows interpolated bodies between their last two steps, extrapolated ones ahead of the last.</summary>
+    public void Interpolate(GameTime time, float lastStep)
+    {
+        if (m_InterpolatedBodies == 0) return;
+        float alpha = Math.Clamp((float)((time.Time - time.FixedTime) / lastStep), 0f, 1f);
+        for (int i = 0; i < m_Bodies.Count; i++)
+        {
+            var b = m_Bodies[i];
+            if (b.Interpolation == RigidbodyInterpolation2D.None || b.m_Native is null || !b.m_Native.Awake) continue;
+            // Code placed the body since the last step (a recycled drop sent back to the spout, say): that placement
+            // stands until the next step takes it up, instead of being drawn over with the old in-between place.
+            if (PlacedSinceWritten(b)) continue;
+            var n = b.m_Native;
+            Vector2 pos;
+            float angle;
+            if (b.Interpolation == RigidbodyInterpolation2D.Interpolate)
+            {
+                pos = Vector2.Lerp(b.m_PreviousPosition, AetherMath.ToEngine(n.Position), alpha);
+                angle = b.m_PreviousAngle + (n.Rotation - b.m_PreviousAngle) * alpha;
+            }
+            else
+            {
+                pos = AetherMath.ToEngine(n.Position + n.LinearVelocity * (alpha * lastStep));
+                angle = n.Rotation + n.AngularVelocity * alpha * lastStep;
+            }
+            WriteTransform(b, pos, angle);
+        }
+    }
+
+    private void PreStepBody(Rigidbody2D b, float step)
+    {
+        var n = b.m_Native!;
+        ApplyBodySettingsIfChanged(b);
+        if (b.Transform.Version != b.m_SyncedVersion)
+        {
+            // An interpolated body's transform lags its body; when only its scale changed (a drop growing), taking
+            // that lagging place as a placement would pull the body back.
+            if (b.Interpolation == RigidbodyInterpolation2D.None || PlacedSinceWritten(b)) FollowOrTeleport(b);
+            else b.m_SyncedVersion = b.Transform.Version;
+        }
+
+        var type = n.BodyType;
+        if (b.m_HasMoveTarget || b.m_HasMoveRotationTarget)
+        {
+            var target = b.m_HasMoveTarget ? b.m_MoveTarget : AetherMath.ToEngine(n.Position);
+            float targetAngle = b.m_HasMoveRotationTarget ? AetherMath.Unwrap(b.m_MoveRotationTarget, n.Rotation) : n.Rotation;
+            if (type == BodyType.Kinematic)
+            {
+                n.LinearVelocity = AetherMath.ToAether((target - AetherMath.ToEngine(n.Position)) / step);
+                n.AngularVelocity = (targetAngle - n.Rotation) / step;
+                n.Awake = true;
+                b.m_KinematicMoved = true;
+            }
+            else
+            {
+                n.SetTransform(AetherMath.ToAether(target), targetAngle);
+                n.Awake = true;
+            }
+            b.m_HasMoveTarget = false;
+            b.m_HasMoveRotationTarget = false;
+        }
+        else if (b.m_KinematicMoved && type == BodyType.Kinematic)
+        {
+            n.LinearVelocity = AVector2.Zero;
+            n.AngularVelocity = 0f;
+            b.m_KinematicMoved = false;
+        }
+
+        if (type == BodyType.Dynamic && n.Enabled)
+        {
+            float scale = b.m_Applied.GravityScale;
+            if (scale != 1f && scale != 0f && float.IsFinite(scale) && n.Awake)
+            {
+                var g = m_Solver.Gravity * (n.Mass * scale);
+                n.ApplyForce(ref g);
+            }
+            var constraints = b.m_Applied.Constraints;
+            if ((constraints & RigidbodyConstraints2D.FreezePosition) != 0)
+            {
+                var v = n.LinearVelocity;
+                if ((constraints & RigidbodyConstraints2D.FreezePositionX) != 0) v.X = 0f;
+                if ((constraints & RigidbodyConstraints2D.FreezePositionY) != 0) v.Y = 0f;
+                n.LinearVelocity = v;
+            }
+        }
+        b.m_PreviousPosition = AetherMath.ToEngine(n.Position);
+        b.m_PreviousAngle = n.Rotation;
+        b.m_WasAwake = n.Awake;
+        b.m_Stepped = true;
+    }
+
+    public bool WriteBack(Rigidbody2D b)
+    {
+        var n = b.m_Native;
+        if (n is null || n.BodyType == BodyType.Static || !n.Enabled) return false;
+        // A sleeping body is placed again only when a parent body just carried its transform away.
+        if (!b.m_WasAwake && !n.Awake && b.Transform.Version == b.m_SyncedVersion) return false;
+        var constraints = b.m_Applied.Constraints;
+        if (n.BodyType == BodyType.Dynamic && (constraints & RigidbodyConstraints2D.FreezePosition) != 0)
+        {
+            var p = n.Position;
+            var v = n.LinearVelocity;
+            if ((constraints & RigidbodyConstraints2D.FreezePositionX) != 0) { p.X = b.m_FrozenPosition.X; v.X = 0f; }
+            if ((constraints & RigidbodyConstraints2D.FreezePositionY) != 0) { p.Y = b.m_FrozenPosition.Y; v.Y = 0f; }
+            n.LinearVelocity = v;
+            if (p != n.Position) n.SetTransformIgnoreContacts(ref p, n.Rotation);
+        }
+        WriteTransform(b, AetherMath.ToEngine(n.Position), n.Rotation);
+        return true;
+    }
+
+    private static void WriteTransform(Rigidbody2D b, Vector2 position, float angle)
+    {
+        var t = b.Transform;
+        var rotation = AetherMath.FromAngleZ(angle);
+        if (t.Parent is null)
+        {
+            var z = t.LocalPosition.Z;
+            t.SetLocalPositionAndRotation(new Vector3(position.X, position.Y, z), rotation);
+        }
+        else
+        {
+            var z = t.Position.Z;
+            t.SetPositionAndRotation(new Vector3(position.X, position.Y, z), rotation);
+        }
+        b.m_SyncedVersion = t.Version;
+        b.m_WrittenPosition = t.Position;
+        b.m_WrittenRotation = t.Rotation;
+    }
+
+    private static bool PlacedSinceWritten(Rigidbody2D b)
+    {
+        var t = b.Transform;
+        if (t.Version == b.m_SyncedVersion) return false;
+        const float Tolerance = 1e-5f;
+        var d = t.Position - b.m_WrittenPosition;
+        if (MathF.Abs(d.X) > Tolerance || MathF.Abs(d.Y) > Tolerance) return true;
+        return MathF.Abs(Quaternion.Dot(t.Rotation, b.m_WrittenRotation)) < 1f - Tolerance;
+    }
+
+    /// <summary>
+    /// A kinematic body whose transform was moved a little (by a tween, say) travels there during the step, pushing
+    /// what it meets; other bodies, and long jumps, teleport.
+    /// </summary>
+    private void FollowOrTeleport(Rigidbody2D b)
+    {
+        var n = b.m_Native!;
+        if (n.BodyType == BodyType.Kinematic && b.m_Stepped && !b.m_HasMoveTarget && !b.m_HasMoveRotationTarget)
+        {
+            var t = b.Transform;
+            var p = t.Position;
+            var target = new Vector2(p.X, p.Y);
+            if (Vector2.DistanceSquared(target, AetherMath.ToEngine(n.Position)) <= TeleportDistance * TeleportDistance)
+            {
+                b.m_MoveTarget = target;
+                b.m_HasMoveTarget = true;
+                b.m_MoveRotationTarget = AetherMath.AngleZ(t.Rotation);
+                b.m_HasMoveRotationTarget = true;
+                b.m_SyncedVersion = t.Version;
+                return;
+            }
+        }
+        SyncBodyFromTransform(b);
+    }
+
+    /// <summary>Teleports a body to where its transform is.</summary>
+    internal void SyncBodyFromTransform(Rigidbody2D b)
+    {
+        var n = b.m_Native;
+        if (n is null) return;
+        var t = b.Transform;
+        var p = t.Position;
+        var pos = new AVector2(p.X, p.Y);
+        float angle = AetherMath.Unwrap(AetherMath.AngleZ(t.Rotation), n.Rotation);
+        if (m_Solver.IsLocked) return;
+        if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y) || !float.IsFinite(angle))
+        {
+            Log.ErrorFormat(b, "Rigidbody2D on '{0}': its transform is not a finite place ({1}); the body stays where it was", b.Name, p);
+            b.m_SyncedVersion = t.Version;
+            return;
+        }
+        n.SetTransform(ref pos, angle);
+        n.Awake = true;
+        b.m_FrozenPosition = new Vector2(p.X, p.Y);
+        b.m_SyncedVersion = t.Version;
+    }
+
+    internal void AddBody(Rigidbody2D b)
+    {
+        if (b.m_Native is not null) return;
+        b.m_World = m_Owner;
+        var t = b.Transform;
+        var p = t.Position;
+        var native = m_Owner.Pool.TakeBody(m_Solver, new AVector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation), ToSolver(b.BodyType));
+        native.Tag = b;
+        b.m_Native = native;
+        b.m_SyncedVersion = t.Version;
+        b.m_FrozenPosition = new Vector2(p.X, p.Y);
+        b.m_Stepped = false;
+        b.m_WorldIndex = m_Bodies.Count;
+        m_Bodies.Add(b);
+        ApplyBodySettings(b, initial: true);
+
+        // Colliders below this body (and not under a nearer body) now move with it.
+        var found = m_BelowBody;
+        b.SceneObject.GetComponentsInChildren(found);
+        for (int i = 0; i < found.Count; i++)
+            if (found[i].m_Registered && ReferenceEquals(found[i].FindBody(), b)) m_Owner.Colliders.Rebuild(found[i]);
+        found.Clear();
+        UpdateMass(b);
+        m_Owner.Joints.RetryJointsOf(b);
+    }
+
+    internal void RemoveBody(Rigidbody2D b)
+    {
+        var n = b.m_Native;
+        if (n is null) return;
+        m_Owner.Joints.DetachJointsOf(b);
+        for (int i = b.m_Attached.Count - 1; i >= 0; i--)
+        {
+            var c = b.m_Attached[i];
+            m_Owner.Colliders.DetachFixture(c);
+            m_Owner.Colliders.QueuePending(c);
+        }
+        b.m_Attached.Clear();
+        if (b.m_Applied.CollisionDetection == CollisionDetectionMode2D.Continuous && b.m_Applied.BodyType == RigidbodyType2D.Dynamic) m_ContinuousBodies--;
+        if (b.m_InterpolationCounted) m_InterpolatedBodies--;
+        b.m_InterpolationCounted = false;
+        n.Tag = null;
+        m_Owner.Pool.ReleaseBody(m_Solver, n);
+        b.m_Native = null;
+        WorldList.SwapRemove(m_Bodies, b);
+    }
+
+    internal void ApplyBodySettingsIfChanged(Rigidbody2D b)
+    {
+        if (b.m_Native is null) return;
+        if (b.CurrentSettings() != b.m_Applied) ApplyBodySettings(b, initial: false);
+        bool interpolated = b.Interpolation != RigidbodyInterpolation2D.None;
+        if (interpolated != b.m_InterpolationCounted)
+        {
+            m_InterpolatedBodies += interpolated ? 1 : -1;
+            b.m_InterpolationCounted = interpolated;
+        }
+    }
+
+    private void ApplyBodySettings(Rigidbody2D b, bool initial)
+    {
+        var n = b.m_Native!;
+        var old = b.m_Applied;
+        var s = b.CurrentSettings();
+        bool wasContinuous = !initial && old.CollisionDetection == CollisionDetectionMode2D.Continuous && old.BodyType == RigidbodyType2D.Dynamic;
+        bool isContinuous = s.CollisionDetection == CollisionDetectionMode2D.Continuous && s.BodyType == RigidbodyType2D.Dynamic;
+        if (wasContinuous != isContinuous) m_ContinuousBodies += isContinuous ? 1 : -1;
+
+        var type = ToSolver(s.BodyType);
+        SetBodyType(n, type);
+        n.LinearDamping = Math.Max(0f, Finite(s.LinearDrag));
+        n.AngularDamping = Math.Max(0f, Finite(s.AngularDrag));
+        n.IgnoreGravity = s.GravityScale != 1f;
+        n.IsBullet = isContinuous;
+        n.IgnoreCCD = !isContinuous;
+        n.SleepingAllowed = s.SleepMode != RigidbodySleepMode2D.NeverSleep;
+        n.FixedRotation = (s.Constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
+        if ((s.Constraints & RigidbodyConstraints2D.FreezePosition) != (old.Constraints & RigidbodyConstraints2D.FreezePosition) || initial)
+            b.m_FrozenPosition = AetherMath.ToEngine(n.Position);
+        if (n.Enabled != s.Simulated)
+        {
+            if (!s.Simulated)
+            {
+                foreach (var c in b.m_Attached) m_Owner.Contacts.EndAllOf(c);
+                m_Owner.Triggers.DropBody(n);
+            }
+            n.Enabled = s.Simulated;
+        }
+        if (initial)
+        {
+            if (s.SleepMode == RigidbodySleepMode2D.StartAsleep) n.Awake = false;
+            if (b.Interpolation != RigidbodyInterpolation2D.None && !b.m_InterpolationCounted)
+            {
+                m_InterpolatedBodies++;
+                b.m_InterpolationCounted = true;
+            }
+        }
+        b.m_Applied = s;
+        if (initial || s.Mass != old.Mass || s.UseAutoMass != old.UseAutoMass || s.BodyType != old.BodyType) UpdateMass(b);
+    }
+
+    /// <summary>Sets the solver's mass from the colliders (auto mass) or scales their densities so the body weighs <see cref="Rigidbody2D.Mass"/>.</summary>
+    internal void UpdateMass(Rigidbody2D b)
+    {
+        var n = b.m_Native;
+        if (n is null || n.BodyType != BodyType.Dynamic) return;
+        foreach (var c in b.m_Attached)
+            if (c.m_Fixture is not null) c.m_Fixture.Shape.Density = c.m_BaseDensity;
+        n.ResetMassData();
+        if (b.UseAutoMass)
+        {
+            b.Mass = n.Mass;
+            b.m_Applied = b.m_Applied with { Mass = b.Mass };
+            return;
+        }
+        float mass = float.IsFinite(b.Mass) && b.Mass > 0f ? b.Mass : 1f;
+        if (b.Mass != mass) Log.WarningFormat(b, "Rigidbody2D on '{0}': mass {1} must be positive; using 1", b.Name, b.Mass);
+        float current = n.Mass;
+        if (b.m_Attached.Count == 0 || current <= 0f || n.Inertia <= 0f)
+        {
+            n.Mass = mass;
+            return;
+        }
+        float k = mass / current;
+        foreach (var c in b.m_Attached)
+            if (c.m_Fixture is not null) c.m_Fixture.Shape.Density = c.m_BaseDensity * k;
+        n.ResetMassData();
+    }
+
+    /// <summary>Changes a body's kind; the solver drops its contacts when it does, so its trigger pairs go too.</summary>
+    internal void SetBodyType(Body n, BodyType type)
+    {
+        if (n.BodyType == type) return;
+        if (n.World is not null) m_Owner.Triggers.DropBody(n);
+        n.BodyType = type;
+    }
+
+    private static BodyType ToSolver(RigidbodyType2D t) => t switch
+    {
+        RigidbodyType2D.Kinematic => BodyType.Kinematic,
+        RigidbodyType2D.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
+
+    internal static float Finite(float v) => float.IsFinite(v) ? v : 0f;
+}

@@ -1,0 +1,254 @@
+using nkast.Aether.Physics2D.Dynamics;
+using Pavo.Engine.Physics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Pavo.Engine.Physics2D;
+
+/// <summary>
+/// The colliders of a 2D world: their fixtures on the body they belong to (or on a carrier of their own when they
+/// have none), remade when their shape or body changes, the carriers following their transforms, and the layer
+/// filters. Colliders that change while the solver is locked wait as pending until it is free.
+/// </summary>
+internal sealed class ColliderFixtures2D
+{
+    private const float TeleportDistance = 2f;
+    private const int StillStepsBeforeStatic = 50;
+
+    private readonly Physics2DWorld m_Owner;
+    private readonly World m_Solver;
+    private readonly List<Collider2D> m_Colliders = new(256);
+    private readonly List<Collider2D> m_PendingColliders = new(16);
+
+    public ColliderFixtures2D(Physics2DWorld owner, World solver)
+    {
+        m_Owner = owner;
+        m_Solver = solver;
+    }
+
+    public int Count => m_Colliders.Count;
+
+    public void PreStep(float step)
+    {
+        for (int i = 0; i < m_Colliders.Count; i++) PreStepCollider(m_Colliders[i], step);
+    }
+
+    /// <summary>Gives the fixtures on layer <paramref name="a"/> or <paramref name="b"/> the layer matrix's new rows.</summary>
+    public void ReapplyFilters(int a, int b)
+    {
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            var c = m_Colliders[i];
+            if (c.m_Fixture is not null && (c.m_AppliedLayer == a || c.m_AppliedLayer == b)) ApplyFilter(c.m_Fixture, c.m_AppliedLayer);
+        }
+    }
+
+    private void PreStepCollider(Collider2D c, float step)
+    {
+        if (!ReferenceEquals(c.Transform.Parent, c.m_AppliedParent))
+        {
+            // Moved in the hierarchy: it may belong to another body now.
+            Rebuild(c);
+            return;
+        }
+        var sig = c.ComputeSignature(c.m_Body);
+        if (!c.m_HasApplied || !ShapeSignature2D.Same(in sig, in c.m_Applied))
+        {
+            if (c.m_HasApplied && c.TryUpdateInPlace(in c.m_Applied, in sig, allowGeometry: c.m_Body is not null))
+            {
+                c.m_Applied = sig;
+                if (c.m_Body is not null)
+                {
+                    c.m_Native!.Awake = true;
+                    m_Owner.Bodies.UpdateMass(c.m_Body);
+                }
+            }
+            else
+            {
+                Rebuild(c);
+            }
+            return;
+        }
+        if (c.m_Fixture is not null && c.SceneObject.Layer != c.m_AppliedLayer)
+        {
+            c.m_AppliedLayer = c.SceneObject.Layer;
+            ApplyFilter(c.m_Fixture, c.m_AppliedLayer);
+        }
+        if (c.m_Carrier is not null)
+        {
+            FollowTransform(c, step);
+            c.m_CarrierPlaced = true;
+        }
+    }
+
+    /// <summary>Moves a body-less collider's carrier to its transform over the coming step, so it pushes with a real velocity.</summary>
+    private void FollowTransform(Collider2D c, float step)
+    {
+        var carrier = c.m_Carrier!;
+        var t = c.Transform;
+        if (t.Version == c.m_CarrierVersion)
+        {
+            if (c.m_CarrierMoving)
+            {
+                carrier.LinearVelocity = AVector2.Zero;
+                carrier.AngularVelocity = 0f;
+                c.m_CarrierMoving = false;
+                c.m_CarrierStillSteps = 0;
+            }
+            else if (carrier.BodyType == BodyType.Kinematic && ++c.m_CarrierStillSteps == StillStepsBeforeStatic)
+            {
+                MakeStatic(carrier);
+            }
+            return;
+        }
+        c.m_CarrierVersion = t.Version;
+        var p = t.Position;
+        var target = new AVector2(p.X, p.Y);
+        float angle = AetherMath.Unwrap(AetherMath.AngleZ(t.Rotation), carrier.Rotation);
+        var delta = target - carrier.Position;
+        if (!c.m_CarrierPlaced || delta.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            carrier.SetTransform(ref target, angle);
+            c.m_CarrierPlaced = true;
+            return;
+        }
+        if (carrier.BodyType == BodyType.Static) MakeKinematic(carrier);
+        carrier.LinearVelocity = delta * (1f / step);
+        carrier.AngularVelocity = (angle - carrier.Rotation) / step;
+        carrier.Awake = true;
+        c.m_CarrierMoving = true;
+    }
+
+    /// <summary>A still collider costs least as a static body; the first time it moves it becomes kinematic, keeping its touching bodies awake.</summary>
+    private void MakeKinematic(Body carrier)
+    {
+        for (var e = carrier.ContactList; e is not null; e = e.Next) e.Other.Awake = true;
+        m_Owner.Triggers.WakeOthersOf(carrier);
+        m_Owner.Bodies.SetBodyType(carrier, BodyType.Kinematic);
+    }
+
+    /// <summary>Back to static once it rests, so the bodies leaning on it can sleep in islands of their own.</summary>
+    private void MakeStatic(Body carrier)
+    {
+        for (var e = carrier.ContactList; e is not null; e = e.Next) e.Other.Awake = true;
+        m_Owner.Triggers.WakeOthersOf(carrier);
+        m_Owner.Bodies.SetBodyType(carrier, BodyType.Static);
+    }
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.m_Registered) return;
+        c.m_World = m_Owner;
+        c.m_Registered = true;
+        c.m_WorldIndex = m_Colliders.Count;
+        m_Colliders.Add(c);
+        Rebuild(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (!c.m_Registered) return;
+        DetachFixture(c);
+        DestroyCarrier(c);
+        c.m_Registered = false;
+        c.m_HasApplied = false;
+        WorldList.SwapRemove(m_Colliders, c);
+        m_PendingColliders.Remove(c);
+    }
+
+    /// <summary>Makes (or remakes) a collider's fixture on the body it belongs to now, or on its own carrier.</summary>
+    internal void Rebuild(Collider2D c)
+    {
+        if (!c.m_Registered) return;
+        if (m_Solver.IsLocked)
+        {
+            QueuePending(c);
+            return;
+        }
+        var previousBody = c.m_Body;
+        DetachFixture(c);
+        var body = c.FindBody();
+        var sig = c.ComputeSignature(body);
+        c.m_Applied = sig;
+        c.m_HasApplied = true;
+        c.m_AppliedParent = c.Transform.Parent;
+        Body native;
+        if (body is not null)
+        {
+            DestroyCarrier(c);
+            native = body.m_Native!;
+            c.m_Body = body;
+            body.m_Attached.Add(c);
+        }
+        else
+        {
+            c.m_Body = null;
+            native = c.m_Carrier ??= CreateCarrier(c);
+        }
+        c.m_Native = native;
+        c.CreateFixture(native, in sig);
+        if (body is not null) m_Owner.Bodies.UpdateMass(body);
+        if (previousBody is not null && !ReferenceEquals(previousBody, body)) m_Owner.Bodies.UpdateMass(previousBody);
+    }
+
+    private Body CreateCarrier(Collider2D c)
+    {
+        var t = c.Transform;
+        var p = t.Position;
+        var carrier = m_Owner.Pool.TakeBody(m_Solver, new AVector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation), BodyType.Static);
+        carrier.Tag = c;
+        c.m_CarrierVersion = t.Version;
+        c.m_CarrierMoving = false;
+        c.m_CarrierPlaced = false;
+        return carrier;
+    }
+
+    private void DestroyCarrier(Collider2D c)
+    {
+        if (c.m_Carrier is null) return;
+        c.m_Carrier.Tag = null;
+        m_Owner.Pool.ReleaseBody(m_Solver, c.m_Carrier);
+        if (ReferenceEquals(c.m_Native, c.m_Carrier)) c.m_Native = null;
+        c.m_Carrier = null;
+    }
+
+    internal void DetachFixture(Collider2D c)
+    {
+        if (c.m_Fixture is not null)
+        {
+            m_Owner.Contacts.EndAllOf(c);
+            if (c.m_Native is not null) m_Owner.Pool.ReleaseFixture(c.m_Native, c.m_Fixture);
+            c.m_Fixture.Tag = null;
+            c.m_Fixture = null;
+        }
+        if (c.m_Body is not null)
+        {
+            c.m_Body.m_Attached.Remove(c);
+            c.m_Body = null;
+        }
+        c.m_Native = null;
+    }
+
+    internal void QueuePending(Collider2D c)
+    {
+        if (!m_PendingColliders.Contains(c)) m_PendingColliders.Add(c);
+    }
+
+    /// <summary>Colliders left without a body find their new home, unless they were disabled meanwhile.</summary>
+    public void FlushPending()
+    {
+        if (m_PendingColliders.Count == 0 || m_Solver.IsLocked) return;
+        for (int i = 0; i < m_PendingColliders.Count; i++)
+        {
+            var c = m_PendingColliders[i];
+            if (c.m_Registered && c.IsActiveAndEnabled && c.SceneObject.ActiveInHierarchy) Rebuild(c);
+        }
+        m_PendingColliders.Clear();
+    }
+
+    internal void ApplyFilter(Fixture f, int layer)
+    {
+        if ((uint)layer > 31) layer = 0;
+        f.CollisionCategories = (Category)(int)(1u << layer);
+        f.CollidesWith = (Category)(int)m_Owner.LayerMasks[layer];
+    }
+}
