@@ -12,6 +12,8 @@ public class PermanentOneTimeAction : BaseOneTimeAction
     public BoolResource? m_IsDone;
     public bool m_AutoMarkDone = true;
 
+    [NonSerialized] private bool m_WarnedUnset;
+
     public override void TryToDo()
     {
         if (m_IsDone)
@@ -22,6 +24,10 @@ public class PermanentOneTimeAction : BaseOneTimeAction
                 return;
             }
             if (m_AutoMarkDone) MarkDone();
+        }
+        else if (m_IsDone is null)
+        {
+            UnsetReference.WarnOnce(this, ref m_WarnedUnset, nameof(m_IsDone), "nothing is remembered and it is done every time");
         }
         OnDone.Invoke();
     }

@@ -242,6 +242,43 @@ public sealed class StockActionTests : FrameworkTestBase
         Assert.False(Find(again, "Thing").IsDestroyed);
     }
 
+    public static TheoryData<string, string> UnsetCases => new()
+    {
+        { "emitter", "Unset (ParticleEmitter): m_Particles is not set" },
+        { "emitter entry", "Unset (ParticleEmitter): m_Particles[1] is not set" },
+        { "enabler", "Unset (BehaviourEnabler): m_Behaviour is not set" },
+        { "field activator", "Unset (SceneObjectActivatorField): m_AttachedSceneObject is not set" },
+        { "permanent", "Unset (PermanentOneTimeAction): m_IsDone is not set" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnsetCases))]
+    public void A_reference_an_action_needs_left_unset_is_named_once(string kind, string warning)
+    {
+        var o = new SceneObject("Unset");
+        Action use = kind switch
+        {
+            "emitter" => o.AddComponent<ParticleEmitter>().Play,
+            "emitter entry" => UseEmitterWithGap(o),
+            "enabler" => o.AddComponent<BehaviourEnabler>().Activate,
+            "field activator" => o.AddComponent<SceneObjectActivatorField>().ToggleSelfActivation,
+            _ => o.AddComponent<PermanentOneTimeAction>().TryToDo,
+        };
+
+        use();
+        use();
+
+        Assert.Single(Warnings);
+        Assert.Contains(warning, Warnings.Single());
+    }
+
+    private static Action UseEmitterWithGap(SceneObject o)
+    {
+        var emitter = o.AddComponent<ParticleEmitter>();
+        emitter.m_Particles = new[] { NewParticles("Kept", null), null };
+        return emitter.Stop;
+    }
+
     private static Flag NewFlag(bool value)
     {
         var flag = new SceneObject("Flag").AddComponent<Flag>();
