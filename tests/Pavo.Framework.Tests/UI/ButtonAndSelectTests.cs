@@ -95,4 +95,31 @@ public sealed class ButtonAndSelectTests : FrameworkTestBase
         Assert.Equal(1f, shop.Transform.LocalScale.X);
         Assert.Single(Warnings, w => w.Contains("m_SwitchInfos[1] names no element"));
     }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.3f, 0f)]
+    public void TheSoundButtonTurnsASilentMasterVolumeOnAndAnyOtherOffAndSavesEveryClick(float start, float expected)
+    {
+        Write("DataAssets/Volume", $"{{'type': 'AudioVolumeResource', 'm_Key': {{'m_ID': 'volume'}}, 'm_Value': {{'m_InitialValue': {start.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}}}");
+        Write("Scenes/Sound", """
+            {'objects': [ {'name': 'Canvas', 'components': [ {'type': 'Canvas'} ], 'children': [
+              {'id': 'sound', 'name': 'Sound', 'components': [ {'type': 'Image'}, {'type': 'Button'}, {'type': 'NormalButtonEvent', 'm_Button': {'ref': 'sound'}},
+                {'type': 'AudioOnOffButton', 'm_VolumeResource': {'asset': 'DataAssets/Volume'}, 'm_ButtonEvent': {'ref': 'sound'}} ]} ]} ]}
+            """);
+        var scene = LoadScene("Scenes/Sound");
+        var volume = Pavo.Engine.Content.Resources.Load<Pavo.Framework.Audio.AudioVolumeResource>("DataAssets/Volume")!;
+        var heard = new List<float>();
+        volume.OnChangeValue.AddListener(heard.Add);
+        Host.Step(1);
+        Assert.Equal(new[] { start }, heard);
+
+        var button = Find(scene, "Canvas").Transform.Find("Sound")!.SceneObject.GetComponent<Button>()!;
+        button.OnClick.Invoke();
+        Assert.Equal(expected, Pavo.Engine.Audio.AudioListener.Volume);
+        Assert.Equal(expected, Runtime.Preferences.GetFloat("volume", -1f));
+        button.OnClick.Invoke();
+        Assert.Equal(expected == 0f ? 1f : 0f, Runtime.Preferences.GetFloat("volume", -1f));
+    }
 }
