@@ -28,5 +28,8 @@ public sealed class AppOptions
     /// <summary>A recorded solution (drags and taps) played as the input instead of the mouse.</summary>
     public string? Replay { get; set; }
 
+    /// <summary>Show information lines on the console too, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
+
     public bool Help { get; set; }
 }

@@ -18,6 +18,7 @@ public static class CommandLine
           --command NAME      run an editor command (e.g. "Generate Files") on --asset PATH and save it
           --asset PATH        asset path for --command (e.g. Prefabs/Customer)
           --replay FILE       feed a recorded solution (a level's .solution file) as the input
+          --verbose           show information lines on the console, not only warnings and errors
           --help              show this text
         """;
 
@@ -33,6 +34,7 @@ public static class CommandLine
             {
                 case "--headless": o.Headless = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--frames":
                     if (!TryInt(args, ref i, a, 1, out int frames, out error)) return null;
                     o.Frames = frames;

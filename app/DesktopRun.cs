@@ -18,6 +18,7 @@ public static class DesktopRun
             ReportFrameRate = fps is "1" or "uncapped",
             TargetFps = fps == "uncapped" ? 0 : 60,
         };
+        if (run.ReportFrameRate) options.ConsoleLevel = Pavo.Engine.Logging.LogLevel.Information;
         // BREWFALL_WINDOW=WIDTHxHEIGHT opens the window at another size (letterboxing checks).
         if (Environment.GetEnvironmentVariable("BREWFALL_WINDOW") is { Length: > 0 } size)
         {

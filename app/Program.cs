@@ -1,4 +1,5 @@
 using Pavo.Engine;
+using Pavo.Engine.Logging;
 
 namespace Brewfall.App;
 
@@ -39,6 +40,7 @@ public static class Program
             AssetsRoot = Path.GetFullPath(assets),
             DataDirectory = app.DataDirectory ?? CommandLine.DefaultDataDirectory(),
             Seed = app.Seed,
+            ConsoleLevel = app.Verbose ? LogLevel.Information : LogLevel.Warning,
         };
 
         if (app.Command is not null) return EditorCommandRun.Run(app, options);

@@ -33,7 +33,7 @@ public sealed class Runtime : IDisposable
 
         Time = new GameTime { FixedDeltaTime = Options.FixedDeltaTime };
         Logger = new Logger(() => Time.FrameCount);
-        if (Options.LogSinks.Count == 0) Logger.AddSink(new ConsoleLogSink());
+        if (Options.LogSinks.Count == 0) Logger.AddSink(new ConsoleLogSink { MinimumLevel = Options.ConsoleLevel });
         foreach (var s in Options.LogSinks) Logger.AddSink(s);
 
         Random = new EngineRandom(Options.Seed);

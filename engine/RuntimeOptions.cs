@@ -14,7 +14,10 @@ public sealed class RuntimeOptions
     /// <summary>Seed of the runtime's random numbers; none picks one.</summary>
     public int? Seed { get; set; }
 
-    /// <summary>Sinks the log writes to; the console when none are given.</summary>
+    /// <summary>Lowest level the console shows when no sinks are given: warnings and errors unless asked for more.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
+
+    /// <summary>Sinks the log writes to; the console (from <see cref="ConsoleLevel"/>) when none are given.</summary>
     public List<ILogSink> LogSinks { get; } = new();
 
     /// <summary>Where analytics events go; a JSON-lines file in the data folder when not set.</summary>

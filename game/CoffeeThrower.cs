@@ -151,9 +151,11 @@ public sealed class CoffeeThrower : Component
         var oldest = m_DropsInScene[0];
         m_DropsInScene.RemoveAt(0);
         var body = oldest.GetComponent<Rigidbody2D>();
-        if (body is null && m_CoffeeDropPrefab is not null)
+        // A drop being swallowed has lost its body, or is losing it at the end of this frame.
+        if ((body is null || body.IsDestroyPending || oldest.IsDestroyPending) && m_CoffeeDropPrefab is not null)
         {
-            // A drop being swallowed has already lost its body; a fresh copy takes its place in the list.
+            // Its pull-in ends now, handing it back with its tweens; a fresh copy takes its place in the list.
+            oldest.Transform.KillTweens(complete: true);
             EngineObject.Destroy(oldest);
             oldest = EngineObject.Instantiate(m_CoffeeDropPrefab);
         }
@@ -170,6 +172,8 @@ public sealed class CoffeeThrower : Component
     {
         if (drop is null) return;
         m_DropsInScene.Remove(drop);
+        // The drop's tweens (its launch growth, its pull-in) are the spout's to end with it, not a target lost.
+        drop.Transform.KillTweens();
         EngineObject.Destroy(drop);
     }
 

@@ -65,5 +65,30 @@ public sealed class LogSinkTests : IDisposable
         Assert.Equal(new[] { "[warning] careful", "[error] broken", "[warning] still heard" }, Lines(error));
     }
 
+    [Theory]
+    [InlineData(LogLevel.Warning, new[] { "[warning] careful" })]
+    [InlineData(LogLevel.Information, new[] { "[info] hello", "[warning] careful" })]
+    public void ARuntimesConsoleShowsWarningsAndErrorsUnlessAskedForMore(LogLevel level, string[] shown)
+    {
+        var oldOut = Console.Out;
+        var oldError = Console.Error;
+        var output = new StringWriter();
+        Console.SetOut(output);
+        Console.SetError(output);
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions { ConsoleLevel = level });
+            Log.Info("hello");
+            Log.Warning("careful");
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+        }
+        Assert.Equal(shown, Lines(output));
+        Assert.Equal(LogLevel.Warning, new RuntimeOptions().ConsoleLevel);
+    }
+
     private static string[] Lines(StringWriter w) => w.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 }

@@ -26,6 +26,9 @@ public sealed class LevelSolutionTests
         var counts = string.Join(", ", player.Customers.Select(c => $"{c.Name}: {c.m_DrankDropsCount}/{c.m_WellChargedCapacity}"));
         var errors = player.Log.Messages(Pavo.Engine.Logging.LogLevel.Error).ToList();
         Assert.True(errors.Count == 0, $"{level} logged errors:\n{string.Join("\n", errors.Take(5))}");
+        // Pouring is quiet: drops taken by funnels, customers or recycling end their tweens with them.
+        var warnings = player.Log.Messages(Pavo.Engine.Logging.LogLevel.Warning).ToList();
+        Assert.True(warnings.Count == 0, $"{level} logged warnings:\n{string.Join("\n", warnings.Take(5))}");
         Assert.True(solution.Expect == outcome, $"{level}: expected {solution.Expect}, got {outcome} ({counts}; spout poured {CoffeeThrower.Instance?.ShotDropCount})");
         if (outcome == "lose")
         {
