@@ -84,12 +84,15 @@ public sealed class SequencingDemoTests : IDisposable
 
         pause.Click();
         Assert.Equal(0f, Time.TimeScale);
+        Assert.False(FindObject("Pause Label").ActiveSelf);
+        Assert.True(FindObject("Resume Label").ActiveSelf);
         var machine = Find<SudoStraightStateMachine>("Sequence");
         m_Host.Step(120);
         Assert.Equal(0, machine.CurrentStateIndex);
 
         pause.Click();
         Assert.Equal(1f, Time.TimeScale);
+        Assert.True(FindObject("Pause Label").ActiveSelf);
         m_Host.Step(40);
         Assert.Equal(1, machine.CurrentStateIndex);
     }
