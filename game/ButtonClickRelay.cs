@@ -17,7 +17,7 @@ public sealed class ButtonClickRelay : EventableBehaviour
 
     private void Relay()
     {
-        if (m_ClickAudio is not null) m_ClickAudio.PlayOneShot(m_ClickAudio.Clip);
+        PooledSound.Play(m_ClickAudio);
         m_OnClick.Invoke();
     }
 

@@ -65,6 +65,9 @@ public sealed class ClientGuyManager : EventableBehaviour
     public AudioSource? m_HoorayAudio;
     public AudioSource? m_OverdoseAudio;
     public AudioSource? m_LoseAudio;
+
+    [NonSerialized] private Action? m_PlayHooray;
+    [NonSerialized] private Action? m_PlayOverdose;
     [NonSerialized] public bool m_IsEatingParticlePlaying;
     [NonSerialized] public Routine? m_CoroutineDrinkingParticle;
     [NonSerialized] public int m_CurrentFaceIndex;
@@ -116,7 +119,7 @@ public sealed class ClientGuyManager : EventableBehaviour
             m_DrankDropsCount++;
             UpdateStatus();
         }
-        if (m_DrankDropsCount % 4 == 0) m_DrinkAudio?.Play();
+        if (m_DrankDropsCount % 4 == 0) PooledSound.Play(m_DrinkAudio);
     }
 
     public void ActivateDrinkParticle()
@@ -175,8 +178,8 @@ public sealed class ClientGuyManager : EventableBehaviour
         m_Animator?.SetTrigger(WellChargedTrigger);
         m_LevelCoinResource?.SetValue(m_LevelCoinResource.GetValue() + m_FullChargedScore);
         m_ChargedGuyCounterResource?.SetValue(m_ChargedGuyCounterResource.GetValue() + 1);
-        m_WellChargedAudio?.Play();
-        if (m_HoorayAudio is not null) Tweens.DelayedCall(0.3f, m_HoorayAudio.Play);
+        PooledSound.Play(m_WellChargedAudio);
+        if (m_HoorayAudio is not null) Tweens.DelayedCall(0.3f, m_PlayHooray ??= () => PooledSound.Play(m_HoorayAudio));
         if (m_OnFullyChargedEvent) m_OnFullyChargedEvent!.FireEvent();
         Log.Info("[ClientGuyManager] DoWellCharged: Mode Changed!", this);
     }
@@ -196,8 +199,8 @@ public sealed class ClientGuyManager : EventableBehaviour
         if (m_OnOverdoseEvent) m_OnOverdoseEvent!.FireEvent();
         ActivateRagdoll();
         UpdateMaterials(1f);
-        if (m_OverdoseAudio is not null) Tweens.DelayedCall(0.3f, m_OverdoseAudio.Play);
-        m_LoseAudio?.Play();
+        if (m_OverdoseAudio is not null) Tweens.DelayedCall(0.3f, m_PlayOverdose ??= () => PooledSound.Play(m_OverdoseAudio));
+        PooledSound.Play(m_LoseAudio);
         Log.Info("[ClientGuyManager] DoOverdose: Mode Changed!", this);
     }
 

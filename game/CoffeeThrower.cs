@@ -92,13 +92,13 @@ public sealed class CoffeeThrower : Component
         if (!on && m_IsTouching)
         {
             ChangeMaterialToNormalMode();
-            if (m_StopPouringAudio is not null) m_StopPouringAudio.PlayOneShot(m_StopPouringAudio.Clip);
+            PooledSound.Play(m_StopPouringAudio);
             m_RepeatPouringAudio?.Stop();
         }
         else if (on && !m_IsTouching)
         {
             ChangeMaterialToDecreaseMode();
-            if (m_StartPouringAudio is not null) m_StartPouringAudio.PlayOneShot(m_StartPouringAudio.Clip);
+            PooledSound.Play(m_StartPouringAudio);
             m_RepeatPouringAudio?.Play();
         }
         m_IsTouching = on;

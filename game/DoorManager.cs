@@ -25,7 +25,7 @@ public sealed class DoorManager : Component
         var target = Transform.Position + m_MoveAxis * m_MovementAmount;
         Transform.TweenPosition(target, m_OpeningDuration).SetDelay(m_ReactionDelay).SetRecyclable();
         m_IsOpen = true;
-        m_AudioSource?.Play();
+        PooledSound.Play(m_AudioSource);
     }
 
     public void CloseDoor()
@@ -33,6 +33,6 @@ public sealed class DoorManager : Component
         if (!m_IsOpen) return;
         Transform.TweenPosition(m_StartPos, m_OpeningDuration).SetDelay(m_ReactionDelay).SetRecyclable();
         m_IsOpen = false;
-        m_AudioSource?.Play();
+        PooledSound.Play(m_AudioSource);
     }
 }

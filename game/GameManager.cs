@@ -4,9 +4,11 @@ using Pavo.Engine;
 using Pavo.Engine.Tweening;
 using Pavo.Engine.UI;
 using Pavo.Framework.AssetEvents;
+using Pavo.Framework.GenericEventSystem;
 using Pavo.Framework.LevelManaging;
 using Pavo.Framework.PrimaryResourceSystem;
 using Pavo.Framework.Singletons;
+using Pavo.Framework.TweenExtensions;
 
 namespace Brewfall;
 
@@ -33,6 +35,12 @@ public sealed class GameManager : ComponentSingleton<GameManager>
 
     [NonSerialized] public int m_EnemyInScene;
     [NonSerialized] public int m_WellChargedEnemies;
+
+    /// <summary>Raised the moment the level is won (the camera's zoom), before the panel's delay.</summary>
+    public readonly CustomEvent OnLevelWon = new();
+
+    /// <summary>Raised the moment the level is lost, before the panel's delay.</summary>
+    public readonly CustomEvent OnLevelLost = new();
 
     private readonly List<ClientGuyManager> m_Scratch = new();
 
@@ -108,9 +116,17 @@ public sealed class GameManager : ComponentSingleton<GameManager>
 
     public void OnAnyOverdose() => GameOver();
 
-    public void FinishGame() => StartRoutine(EndLevel(m_DelayAfterWin, m_WinUI, won: true));
+    public void FinishGame()
+    {
+        StartRoutine(EndLevel(m_DelayAfterWin, m_WinUI, won: true));
+        OnLevelWon.Invoke();
+    }
 
-    public void GameOver() => StartRoutine(EndLevel(m_DelayAfterLose, m_LoseUI, won: false));
+    public void GameOver()
+    {
+        StartRoutine(EndLevel(m_DelayAfterLose, m_LoseUI, won: false));
+        OnLevelLost.Invoke();
+    }
 
     private IEnumerator EndLevel(float delay, CanvasGroup? panel, bool won)
     {
@@ -119,7 +135,10 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         if (panel is not null)
         {
             panel.SceneObject.SetActive(true);
-            panel.TweenFade(1f, 0.3f);
+            // A panel with its own fader fades as that says; the plain fade is for panels without one.
+            var fader = panel.GetComponent<PanelGroupFader>();
+            if (fader) fader!.Play();
+            else panel.TweenFade(1f, 0.3f);
         }
         if (won) LevelAnalytics.Instance.OnLevelSuccessFinished(LevelText);
         else LevelAnalytics.Instance.OnLevelFailedFinished(LevelText);
@@ -157,7 +176,13 @@ public sealed class GameManager : ComponentSingleton<GameManager>
 
     public void ResumeLevel() => Time.TimeScale = 1f;
 
-    public override void AddActions(Pavo.Framework.GenericEventSystem.ActionList list)
+    public override void AddEvents(EventList list)
+    {
+        list.Add(OnLevelWon);
+        list.Add(OnLevelLost);
+    }
+
+    public override void AddActions(ActionList list)
     {
         list.Add(LoadNextLevel);
         list.Add(ResetLevel);

@@ -20,7 +20,7 @@ public sealed class PipeValve : Component, ITapHandler
     {
         m_IsOpen = !m_IsOpen;
         UpdateSplattingPoints();
-        if (m_OpenAudio is not null) m_OpenAudio.PlayOneShot(m_OpenAudio.Clip);
+        PooledSound.Play(m_OpenAudio);
     }
 
     public void UpdateSplattingPoints()

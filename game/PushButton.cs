@@ -100,7 +100,7 @@ public sealed class PushButton : EventableBehaviour
 
     public void DoButtonDown()
     {
-        if (m_KeyAudioSource is not null) m_KeyAudioSource.PlayOneShot(m_KeyAudioSource.Clip);
+        PooledSound.Play(m_KeyAudioSource);
         if (!m_IsPressed)
         {
             foreach (var door in m_DoorManagers)
@@ -112,7 +112,7 @@ public sealed class PushButton : EventableBehaviour
     public void DoButtonUp()
     {
         if (m_Releasing) return;
-        if (m_KeyAudioSource is not null) m_KeyAudioSource.PlayOneShot(m_KeyAudioSource.Clip);
+        PooledSound.Play(m_KeyAudioSource);
         if (!m_IsPressed) return;
         m_Releasing = true;
         Transform.KillTweens();

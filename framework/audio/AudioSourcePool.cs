@@ -53,14 +53,25 @@ public class AudioSourcePool : ComponentSingleton<AudioSourcePool>
             Log.WarningFormat(this, "[AudioSourcePool] {0}: capacity {1} is negative; 0 is used", Name, capacity);
             capacity = 0;
         }
-        if (m_Prefab)
+        if (!m_Prefab)
         {
-            // A copy that plays the moment it is made would sound before anybody asked.
-            m_Prefab!.PlayOnAwake = false;
+            Log.WarningFormat(this, "[AudioSourcePool] {0} has no template source (m_Prefab); plain sources are used", Name);
+            m_Prefab = PlainTemplate();
         }
+        // A copy that plays the moment it is made would sound before anybody asked.
+        m_Prefab!.PlayOnAwake = false;
         m_Pool = new ComponentPool<AudioSource>(capacity, m_Prefab, SourceName, controlActivation: true, Parent);
-        if (m_Prefab) m_Pool.FillPool(capacity);
-        else Log.ErrorFormat(this, "[AudioSourcePool] {0}: {1} Sounds asked of the pool stay silent.", Name, EngineObjectPool<AudioSource>.MissingTemplateMessage);
+        m_Pool.FillPool(capacity);
+    }
+
+    private AudioSource PlainTemplate()
+    {
+        var template = new SceneObject("Source Template");
+        template.SetActive(false);
+        template.Transform.SetParent(Transform, worldPositionStays: false);
+        var source = template.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        return source;
     }
 
     // ---------------------------------------------------------------- playing a clip on a pooled source

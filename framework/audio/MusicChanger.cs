@@ -19,12 +19,17 @@ public class MusicChanger : EventableBehaviour
     {
         if (m_Music is null) return;
         var player = PersistentMusic.Instance.MusicPlayer;
-        if (!player || ReferenceEquals(player!.Clip, m_Music) && player.IsPlaying) return;
+        if (!player || SameMusic(player!.Clip, m_Music) && player.IsPlaying) return;
         player.Stop();
         player.Clip = m_Music;
         player.Volume = float.IsFinite(m_Volume) ? Math.Clamp(m_Volume, 0f, 1f) : 1f;
         player.Play();
     }
+
+    // A scene load may bring the same clip asset back as a new object; the same file is the same music.
+    private static bool SameMusic(AudioClip? playing, AudioClip wanted)
+        => ReferenceEquals(playing, wanted)
+           || playing is not null && playing.File.Length > 0 && string.Equals(playing.FullPath, wanted.FullPath, StringComparison.Ordinal);
 
     public override void AddActions(ActionList list) => list.Add(ChangeMusic);
 }

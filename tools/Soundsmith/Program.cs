@@ -2,7 +2,7 @@ using static Brewfall.Soundsmith.Synth;
 
 namespace Brewfall.Soundsmith;
 
-/// <summary>Writes the game's sound effects as WAV files: `dotnet run --project tools/Soundsmith -- assets/Sounds`.</summary>
+/// <summary>Writes the game's sound effects and its looping music as WAV files: `dotnet run --project tools/Soundsmith -- assets/Sounds`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -29,6 +29,10 @@ public static class Program
             make().Declick().Write(path);
             Console.WriteLine(path);
         }
+        // Last, so the effects above keep their noise; not declicked, since its ends join when it loops.
+        var music = Path.Combine(dir, "Music.wav");
+        Music.Make().Write(music);
+        Console.WriteLine(music);
         return 0;
     }
 

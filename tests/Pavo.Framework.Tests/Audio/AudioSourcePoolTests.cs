@@ -139,12 +139,12 @@ public sealed class AudioSourcePoolTests : FrameworkTestBase
     }
 
     [Fact]
-    public void APoolWithoutTemplateReportsOnceAndHandsOutNothing()
+    public void APoolWithoutTemplateWarnsAndPlaysOnPlainSources()
     {
         var pool = AudioPoolFixture.Pool(2, withTemplate: false);
-        Assert.Null(pool.PlaySound(m_TwoSeconds));
-        Assert.Null(pool.GetSource());
-        Assert.Equal(2, Errors.Count(e => e.Contains("template is missing")));
+        Assert.Contains(Warnings, w => w.Contains("no template source"));
+        Assert.Equal(2, pool.m_Pool!.Count);
+        Assert.True(pool.PlaySound(m_TwoSeconds)!.IsPlaying);
     }
 
     [Fact]
