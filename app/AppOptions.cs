@@ -30,6 +30,8 @@ public sealed class AppOptions
 
     /// <summary>Show information lines on the console too, not only warnings and errors.</summary>
     public bool Verbose { get; set; }
+    /// <summary>A scene to open in the editor instead of playing.</summary>
+    public string? Edit { get; set; }
 
     public bool Help { get; set; }
 }

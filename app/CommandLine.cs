@@ -19,6 +19,7 @@ public static class CommandLine
           --asset PATH        asset path for --command (e.g. Prefabs/Customer)
           --replay FILE       feed a recorded solution (a level's .solution file) as the input
           --verbose           show information lines on the console, not only warnings and errors
+          --edit NAME         open scene NAME (e.g. Level05) in the level editor
           --help              show this text
         """;
 
@@ -66,6 +67,10 @@ public static class CommandLine
                 case "--replay":
                     if (!TryText(args, ref i, a, out string? replay, out error)) return null;
                     o.Replay = replay;
+                    break;
+                case "--edit":
+                    if (!TryText(args, ref i, a, out string? edit, out error)) return null;
+                    o.Edit = edit;
                     break;
                 case "--asset":
                     if (!TryText(args, ref i, a, out string? asset, out error)) return null;

@@ -29,6 +29,17 @@ public sealed class LevelSolution
         public int HoldFrames { get; set; }
     }
 
+    /// <summary>Keys pressed (with another held) and text typed at a frame, by the engine's key names.</summary>
+    public List<KeyPress> Keys { get; set; } = new();
+
+    public sealed class KeyPress
+    {
+        public int Frame { get; set; }
+        public string? Key { get; set; }
+        public string? With { get; set; }
+        public string? Text { get; set; }
+    }
+
     public sealed class Tap
     {
         public int Frame { get; set; }
@@ -46,6 +57,16 @@ public sealed class LevelSolution
             script.Drag(firstFrame + d.Frame, new Vector2(d.From[0], d.From[1]), new Vector2(d.To[0], d.To[1]), d.MoveFrames, d.HoldFrames);
         foreach (var t in Taps)
             script.Tap(firstFrame + t.Frame, new Vector2(t.At[0], t.At[1]));
+        foreach (var k in Keys)
+        {
+            var press = k;
+            script.At(firstFrame + k.Frame, f =>
+            {
+                if (press.With is { } with) f.HoldKey(Enum.Parse<Key>(with, ignoreCase: true));
+                if (press.Key is { } key) f.PressKey(Enum.Parse<Key>(key, ignoreCase: true));
+                foreach (var c in press.Text ?? "") f.TypeText(c);
+            });
+        }
         return script;
     }
 }

@@ -33,6 +33,7 @@ internal static class LevelSolutionReader
                 {
                     case "drags": solution.Drags = file.List(p.Value, at, ReadDrag); break;
                     case "taps": solution.Taps = file.List(p.Value, at, ReadTap); break;
+                    case "keys": solution.Keys = file.List(p.Value, at, ReadKey); break;
                     case "expect":
                         solution.Expect = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : "";
                         if (solution.Expect is not ("win" or "lose")) file.Fail(at, "expected \"win\" or \"lose\"");
@@ -41,7 +42,7 @@ internal static class LevelSolutionReader
                     default: file.Fail(at, "unknown field"); break;
                 }
             }
-            if (solution.Drags.Count == 0 && solution.Taps.Count == 0) file.Fail("$", "holds no drags and no taps");
+            if (solution.Drags.Count == 0 && solution.Taps.Count == 0 && solution.Keys.Count == 0) file.Fail("$", "holds no drags and no taps, and presses no keys");
             return solution;
         }
     }
@@ -90,6 +91,29 @@ internal static class LevelSolutionReader
         return tap;
     }
 
+    private static LevelSolution.KeyPress ReadKey(Fields file, JsonElement e, string at)
+    {
+        file.Object(e, at);
+        var key = new LevelSolution.KeyPress();
+        foreach (var p in e.EnumerateObject())
+        {
+            string field = at + "." + p.Name;
+            switch (p.Name)
+            {
+                case "frame": key.Frame = file.Count(p.Value, field, 0); break;
+                case "key": key.Key = file.KeyName(p.Value, field); break;
+                case "with": key.With = file.KeyName(p.Value, field); break;
+                case "text":
+                    if (p.Value.ValueKind != JsonValueKind.String) file.Fail(field, "expected a text");
+                    key.Text = p.Value.GetString();
+                    break;
+                default: file.Fail(field, "unknown field"); break;
+            }
+        }
+        if (key.Key is null && key.Text is null) file.Fail(at, "has neither \"key\" nor \"text\"");
+        return key;
+    }
+
     /// <summary>The checks of one file, each refusal naming it.</summary>
     private sealed class Fields(string path)
     {
@@ -107,6 +131,14 @@ internal static class LevelSolutionReader
             int i = 0;
             foreach (var x in e.EnumerateArray()) list.Add(item(this, x, $"{at}[{i++}]"));
             return list;
+        }
+
+        public string KeyName(JsonElement e, string at)
+        {
+            var name = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+            if (name is null || !Enum.TryParse<Pavo.Engine.Input.Key>(name, ignoreCase: true, out var key) || key == Pavo.Engine.Input.Key.None)
+                Fail(at, $"expected a key name ({string.Join(", ", Enum.GetNames<Pavo.Engine.Input.Key>().Skip(1))}), found {Describe(e)}");
+            return name!;
         }
 
         public int Count(JsonElement e, string at, int min)

@@ -49,6 +49,7 @@ public static class Program
             Console.Error.WriteLine("brewfall: " + wrong);
             return GameBoot.StartSceneFailed;
         }
+        if (app.Edit is not null) return Editing.EditorRun.Run(app, options, solution);
         return app.Headless ? HeadlessRun.Run(app, options, solution) : DesktopRun.Run(app, options, solution);
     }
 }

@@ -17,6 +17,9 @@ public sealed class WindowInput : IInputSource
         (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.P, KeyboardKey.P),
         (Key.R, KeyboardKey.R), (Key.N, KeyboardKey.N), (Key.M, KeyboardKey.M), (Key.F1, KeyboardKey.F1),
         (Key.F2, KeyboardKey.F2), (Key.F12, KeyboardKey.F12),
+        (Key.Delete, KeyboardKey.Delete), (Key.Shift, KeyboardKey.LeftShift), (Key.Shift, KeyboardKey.RightShift),
+        (Key.Control, KeyboardKey.LeftControl), (Key.Control, KeyboardKey.RightControl), (Key.D, KeyboardKey.D),
+        (Key.S, KeyboardKey.S), (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z),
     };
 
     private readonly Func<Letterbox> m_Letterbox;
@@ -67,5 +70,7 @@ public sealed class WindowInput : IInputSource
             if (Raylib.IsKeyPressed(raylib)) frame.PressKey(key);
             else if (Raylib.IsKeyDown(raylib)) frame.HoldKey(key);
         }
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) frame.TypeText((char)c);
     }
 }

@@ -133,6 +133,11 @@ public sealed class Runtime : IDisposable
         MakeCurrent();
         Input.BeginFrame(Time.FrameCount);
         Time.BeginFrame(realDeltaSeconds);
+        if (Paused)
+        {
+            PausedFrame();
+            return;
+        }
         Scenes.TickAsyncLoads();
 
         Scheduler.RunStarts();
@@ -155,6 +160,22 @@ public sealed class Runtime : IDisposable
         Destroyer.RunEndOfFrame();
         // What the frame stored reaches the file now: progress survives a kill, not only an orderly quit.
         Preferences.SaveIfChanged();
+        Scheduler.Compact();
+        Time.EndFrame();
+    }
+
+    /// <summary>
+    /// While set, a frame reads input, runs the late stage's systems and draws, and nothing of the scenes runs:
+    /// no physics, no Start, Update or routines, no animation (an editor's view of a scene).
+    /// </summary>
+    public bool Paused { get; set; }
+
+    private void PausedFrame()
+    {
+        var late = m_LateStage.Systems;
+        for (int i = 0; i < late.Count; i++) late[i].OnLateFrame();
+        Presenter?.Present(this);
+        Destroyer.RunEndOfFrame();
         Scheduler.Compact();
         Time.EndFrame();
     }

@@ -23,6 +23,21 @@ public sealed class SceneDocument
         Roots = roots;
         m_Sources = Enumerable.Range(0, roots.Count).ToList();
         m_Baseline = (JsonObject)JsonNode.Parse(WriterText())!;
+        KeepAssetsLoaded();
+    }
+
+    /// <summary>
+    /// Holds every template and data asset loaded so far through unused-asset unloading: the edited objects are in
+    /// no scene, so a scene load (the editor's view, a play-test) would otherwise unload what they refer to.
+    /// </summary>
+    private void KeepAssetsLoaded()
+    {
+        var assets = Runtime.Assets;
+        foreach (var file in Directory.EnumerateFiles(assets.Root, "*.json", SearchOption.AllDirectories))
+        {
+            var path = System.IO.Path.GetRelativePath(assets.Root, file).Replace(System.IO.Path.DirectorySeparatorChar, '/')[..^5];
+            if (assets.IsTemplateLoaded(path) || assets.GetLoaded(path) is not null) Resources.Load<EngineObject>(path);
+        }
     }
 
     public Runtime Runtime { get; }
@@ -82,6 +97,7 @@ public sealed class SceneDocument
     {
         Roots = Runtime.Assets.ReadSceneForEditing(Path, state.Text);
         m_Sources = state.Sources.ToList();
+        KeepAssetsLoaded();
     }
 
     /// <summary>Replaces the roots with those of scene text (structural edits: placing, duplicating).</summary>
@@ -91,6 +107,7 @@ public sealed class SceneDocument
         if (roots.Count != sources.Count) throw new InvalidOperationException("Each root needs its source");
         Roots = roots;
         m_Sources = sources;
+        KeepAssetsLoaded();
     }
 
     /// <summary>Takes a root out of the scene; references to it from the rest are written as none.</summary>

@@ -7,12 +7,12 @@ namespace Brewfall.App.Editing;
 public sealed record WiringEntry(EventRegisteror Registeror, int Index, EngineObject? Event, int EventIndex, string EventName,
     EngineObject? Action, int ActionIndex, string ActionName)
 {
-    public override string ToString() => $"{Describe(Event)}.{EventName} [{EventIndex}] -> {Describe(Action)}.{ActionName} [{ActionIndex}]";
+    public override string ToString() => $"{Describe(Event)}.{EventName} [{EventIndex}] > {Describe(Action)}.{ActionName} [{ActionIndex}]";
 
     private static string Describe(EngineObject? o) => o switch
     {
         null => "(none)",
-        Component { IsDestroyed: false } c => $"{c.SceneObject.Name}:{c.GetType().Name}",
+        Component { IsDestroyed: false } c => c.SceneObject.Name,
         _ => o.Name,
     };
 }

@@ -45,8 +45,16 @@ public sealed class InputFrame
     /// <summary>Where the pointer is, in window pixels from the bottom-left, when the source knows it.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    private readonly System.Text.StringBuilder m_Text = new();
+
+    /// <summary>Characters typed this frame, in order (text fields).</summary>
+    public string TypedText => m_Text.Length == 0 ? "" : m_Text.ToString();
+
+    public void TypeText(char c) => m_Text.Append(c);
+
     internal void Clear()
     {
+        m_Text.Clear();
         m_Touches.Clear();
         m_Claimed.Clear();
         m_Down.Clear();

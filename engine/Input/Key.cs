@@ -20,4 +20,11 @@ public enum Key
     F1,
     F2,
     F12,
+    Delete,
+    Shift,
+    Control,
+    D,
+    S,
+    Y,
+    Z,
 }

@@ -50,6 +50,8 @@ public sealed class ReplayRunTests : IDisposable
     [InlineData("""{"taps":[{"frame":1.5,"at":[1,2]}]}""", "$.taps[0].frame")]
     [InlineData("""{"taps":[{"frame":1,"at":[1,2],"speed":3}]}""", "$.taps[0].speed")]
     [InlineData("""{}""", "no drags and no taps")]
+    [InlineData("""{"keys":[{"frame":1,"key":"Banana"}]}""", "$.keys[0].key")]
+    [InlineData("""{"keys":[{"frame":1}]}""", "$.keys[0]")]
     [InlineData("""[]""", "$: expected an object")]
     [InlineData("""{"taps":[{"frame":1,"at":[1,2]}],"expect":"banana"}""", "$.expect")]
     [InlineData("""{"taps":[{"frame":1,"at":[1,2]}],"maxFrames":-1}""", "$.maxFrames")]

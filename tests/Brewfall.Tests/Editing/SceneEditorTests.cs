@@ -43,7 +43,7 @@ public sealed class SceneEditorTests : IDisposable
         try { Directory.Delete(m_Root, recursive: true); } catch (IOException) { }
     }
 
-    private static void Copy(string from, string to)
+    internal static void Copy(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));

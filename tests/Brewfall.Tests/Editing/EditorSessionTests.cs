@@ -1,0 +1,196 @@
+using System.Numerics;
+using Brewfall.App;
+using Brewfall.App.Editing;
+using Brewfall.Tests.Levels;
+using Pavo.Engine;
+using Pavo.Engine.Cameras;
+using Pavo.Engine.Hosting;
+using Pavo.Engine.Input;
+using Pavo.Engine.Logging;
+
+namespace Brewfall.Tests.Editing;
+
+/// <summary>The window editor driven headless by scripted pointer and keys, on a copy of the assets folder.</summary>
+[Collection(Gameplay.GameplayCollection.Name)]
+public sealed class EditorSessionTests : IDisposable
+{
+    private readonly string m_Root = Path.Combine(Path.GetTempPath(), "brewfall-session-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost m_Host;
+    private readonly ScriptedInput m_Script;
+    private readonly EditorSession m_Session;
+    private readonly MemoryLogSink m_Log = new();
+
+    public EditorSessionTests()
+    {
+        SceneEditorTests.Copy(LevelPlayer.AssetsRoot, Path.Combine(m_Root, "assets"));
+        var options = new RuntimeOptions { AssetsRoot = Path.Combine(m_Root, "assets"), DataDirectory = Path.Combine(m_Root, "data") };
+        options.LogSinks.Add(m_Log);
+        m_Host = new HeadlessHost(options);
+        GameBoot.RegisterContentTypes();
+        m_Script = m_Host.UseScript();
+        m_Session = m_Host.Runtime.GetSystem<EditorSession>();
+        m_Session.Begin(new SceneEditor(SceneDocument.Open(m_Host.Runtime, "Level05")), EditorRun.Templates(m_Host.Runtime));
+        m_Host.Step(2);
+    }
+
+    public void Dispose()
+    {
+        m_Host.Dispose();
+        try { Directory.Delete(m_Root, recursive: true); } catch (IOException) { }
+    }
+
+    private SceneEditor Editor => m_Session.Editor;
+    private int Now => m_Host.Runtime.Time.FrameCount;
+
+    private Vector2 ScreenOf(Vector2 world)
+    {
+        var s = m_Host.Runtime.FindSystem<CameraSystem>()!.Main!.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(s.X, s.Y);
+    }
+
+    private Vector2 ScreenOf(string root)
+    {
+        var o = Editor.Roots.Single(r => r.Name == root);
+        ObjectBounds.TryGet(o, out var min, out var max);
+        return ScreenOf((min + max) / 2f);
+    }
+
+    [Fact]
+    public void TheSceneShowsPausedAndWholeBetweenThePanels()
+    {
+        Assert.True(m_Host.Runtime.Paused);
+        Assert.False(GameManager.Instance is { isGameRunning: true } && GameManager.Instance.m_EnemyInScene > 0, "Start does not run while editing");
+        foreach (var name in new[] { "Wall L", "Wall R", "Floor", "Roof" })
+        {
+            var p = ScreenOf(name);
+            Assert.InRange(p.Y, EditorOverlay.PanelHeight - 30f, 960f - EditorOverlay.BarHeight + 30f);
+        }
+        Assert.Contains("Prefabs/Funnel", EditorRun.Templates(m_Host.Runtime));
+        Assert.DoesNotContain("Prefabs/CoffeeDrop", EditorRun.Templates(m_Host.Runtime));
+        Assert.DoesNotContain("Prefabs/WinPanel", EditorRun.Templates(m_Host.Runtime));
+    }
+
+    [Fact]
+    public void ClickSelectsDragMovesOnTheGridAndUndoTakesItBack()
+    {
+        var at = ScreenOf("Pillar");
+        var before = Editor.Roots.Single(r => r.Name == "Pillar").Transform.LocalPosition;
+        m_Script.Drag(Now + 1, at, at + new Vector2(60f, 0f), frames: 6);
+        m_Host.Step(10);
+        Assert.Equal("Pillar", Editor.Selected!.Name);
+        var after = Editor.Selected.Transform.LocalPosition;
+        Assert.True(after.X > before.X);
+        Assert.Equal(0f, after.X / Editor.Grid - MathF.Round(after.X / Editor.Grid), 3);
+        Assert.True(Editor.CanUndo);
+
+        m_Script.At(Now + 1, f => { f.HoldKey(Key.Control); f.PressKey(Key.Z); });
+        m_Host.Step(3);
+        Assert.Equal(before, Editor.Roots.Single(r => r.Name == "Pillar").Transform.LocalPosition);
+        Assert.False(Editor.Document.IsChanged);
+    }
+
+    [Fact]
+    public void ATemplateDraggedFromThePaletteIsPlacedWhereItIsDropped()
+    {
+        int count = Editor.Roots.Count;
+        var templates = EditorRun.Templates(m_Host.Runtime);
+        int crate = templates.IndexOf("Prefabs/Crate");
+        var from = new Vector2(40f, 960f - EditorOverlay.BarHeight - ((EditorOverlay.PanelHeight - EditorOverlay.BarHeight) / 2f) + 0f);
+        // The palette's entries start below its title, one every 30 pixels from the top of the palette.
+        float paletteTop = 960f - EditorOverlay.BarHeight;
+        from = new Vector2(40f, paletteTop - 30f - crate * 30f - 13f);
+        var to = ScreenOf(new Vector2(-1f, 2f));
+        m_Script.Drag(Now + 1, from, to, frames: 6);
+        m_Host.Step(10);
+        Assert.Equal(count + 1, Editor.Roots.Count);
+        var placed = Editor.Roots[^1];
+        Assert.Equal(placed, Editor.Selected);
+        Assert.InRange(placed.Transform.LocalPosition.X, -1.25f, -0.75f);
+        Assert.Contains("\"template\": \"Prefabs/Crate\"", Editor.Document.SaveText());
+    }
+
+    /// <summary>The screen centre of the overlay text that starts with <paramref name="prefix"/>.</summary>
+    private Vector2 TextAt(string prefix)
+    {
+        var ui = m_Host.Runtime.GetSystem<Pavo.Engine.UI.UISystem>();
+        ui.Rebuild();
+        for (int i = 0; i < ui.GraphicCount; i++)
+        {
+            if (ui.GetGraphic(i) is not Pavo.Engine.UI.Text t || !t.Content.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            Span<Vector3> corners = stackalloc Vector3[4];
+            t.RectTransform.GetWorldCorners(corners);
+            return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+        }
+        throw new InvalidOperationException($"no overlay text starts with '{prefix}'");
+    }
+
+    private void Type(string text)
+    {
+        m_Script.At(Now + 1, f => { foreach (var c in text) f.TypeText(c); });
+        m_Host.Step(2);
+    }
+
+    private void Press(Key key, int times = 1)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            m_Script.Key(Now + 1, key);
+            m_Host.Step(1);
+        }
+        m_Host.Step(1);
+    }
+
+    private void Tap(Vector2 at)
+    {
+        m_Script.Tap(Now + 1, at);
+        m_Host.Step(3);
+    }
+
+    [Fact]
+    public void TypingAFieldInTheInspectorSetsItAndABadValueIsRefusedWithTheReason()
+    {
+        Tap(ScreenOf("Pillar"));
+        Tap(TextAt("ShapeRenderer"));
+        Tap(TextAt("CornerRadius: 0.12"));
+        Press(Key.Backspace, 4);
+        Type("0.2");
+        Press(Key.Enter);
+        var shape = Editor.FindComponent("ShapeRenderer")!;
+        Assert.Equal(0.2f, (float)shape.GetType().GetField("CornerRadius")!.GetValue(shape)!);
+        Assert.Contains("\"CornerRadius\": 0.2", Editor.Document.SaveText());
+
+        Tap(TextAt("BoxCollider2D"));
+        Tap(TextAt("IsTrigger: false"));
+        Press(Key.Backspace, 5);
+        Type("yes");
+        Press(Key.Enter);
+        Assert.Contains("IsTrigger", Editor.Status);
+        Assert.Contains("well-formed JSON", Editor.Status);
+        Assert.False(((Pavo.Engine.Physics2D.Collider2D)Editor.FindComponent("BoxCollider2D")!).IsTrigger);
+    }
+
+    [Fact]
+    public void PlayTestRunsTheRulesAndStoppingReturnsToTheEditedState()
+    {
+        var at = ScreenOf("Pillar");
+        m_Script.Drag(Now + 1, at, at + new Vector2(-40f, 0f), frames: 4);
+        m_Host.Step(8);
+        var edited = Editor.Document.WriterText();
+
+        m_Script.Key(Now + 1, Key.P);
+        m_Host.Step(3);
+        Assert.True(m_Session.IsPlaying);
+        Assert.False(m_Host.Runtime.Paused);
+        m_Script.Drag(Now + 1, new Vector2(270f, 500f), new Vector2(347f, 436f), frames: 8, holdFrames: 90);
+        m_Host.Step(120);
+        Assert.True(CoffeeThrower.Instance!.ShotDropCount > 0, "the spout pours in play");
+        Assert.Equal(edited, Editor.Document.WriterText());
+
+        m_Script.Key(Now + 1, Key.P);
+        m_Host.Step(3);
+        Assert.False(m_Session.IsPlaying);
+        Assert.True(m_Host.Runtime.Paused);
+        Assert.Equal(edited, Editor.Document.WriterText());
+        Assert.Empty(m_Log.Messages(LogLevel.Error));
+    }
+}
