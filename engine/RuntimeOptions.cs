@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pavo.Engine.Logging;
 
 namespace Pavo.Engine;
@@ -28,4 +29,13 @@ public sealed class RuntimeOptions
 
     /// <summary>Most physics steps one frame may run; beyond that game time is dropped rather than chased.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>The reference size when a host names none: a portrait phone screen.</summary>
+    public static readonly Vector2 DefaultReferenceScreenSize = new(540f, 960f);
+
+    /// <summary>
+    /// The game screen in pixels that content is made for: the draw list's and the touches' space, the cameras'
+    /// screen and the interface's layout size until a window says otherwise; the window letterboxes it.
+    /// </summary>
+    public Vector2 ReferenceScreenSize { get; set; } = DefaultReferenceScreenSize;
 }

@@ -4,7 +4,7 @@ namespace Pavo.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window: fixed frame length, seeded random, scripted input, N frames at a time.
-/// The frame is the same as the window's, minus drawing.
+/// The frame is the same as the window's: its draw list is built at the same point, only nothing shows it.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -12,11 +12,14 @@ public sealed class HeadlessHost : IDisposable
     {
         options ??= new RuntimeOptions();
         options.Seed ??= 1;
-        Runtime = new Runtime(options);
+        Runtime = new Runtime(options) { Presenter = Presenter };
         FrameSeconds = frameSeconds;
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Builds every frame's draw list, as the window does before drawing it.</summary>
+    public DrawListPresenter Presenter { get; } = new();
 
     /// <summary>Length of every frame in real seconds.</summary>
     public float FrameSeconds { get; set; }

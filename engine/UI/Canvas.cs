@@ -81,7 +81,7 @@ public sealed class Canvas : Component
         }
     }
 
-    private static Vector2 ScreenSize => Runtime.CurrentOrNull?.FindSystem<UISystem>()?.ScreenSize ?? UISystem.DefaultScreenSize;
+    private static Vector2 ScreenSize => Runtime.CurrentOrNull?.FindSystem<UISystem>()?.ScreenSize ?? Runtime.CurrentOrNull?.Options.ReferenceScreenSize ?? RuntimeOptions.DefaultReferenceScreenSize;
 
     protected override void Awake() => RefreshDriving();
 

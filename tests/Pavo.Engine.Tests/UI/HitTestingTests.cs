@@ -111,6 +111,20 @@ public sealed class HitTestingTests : UITestBase
     }
 
     [Fact]
+    public void EachFrameLaysOutOnceAndTouchesHitWhatWasDrawn()
+    {
+        var canvas = MakeCanvas();
+        var button = With<Button>(Box(canvas, "Button", new(100, 100)));
+        With<Image>(button.GetComponent<RectTransform>()!);
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        Script().Tap(3, Screen(0, 0)).Drag(6, Screen(0, 0), Screen(30, 0), frames: 3);
+        Host.Step(12);
+        Assert.Equal(12, UI.LayoutCount);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void MaskClipsTouchesOutsideTheViewport()
     {
         var canvas = MakeCanvas();
