@@ -52,7 +52,7 @@ public sealed class LevelBenchmark : IQuickBenchmark
         report("level-drops-alive", spout.m_DropsInScene.Count);
     }
 
-    private static string FindAssets()
+    internal static string FindAssets()
     {
         foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
         {

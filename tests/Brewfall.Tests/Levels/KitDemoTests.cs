@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brewfall.App;
 using Pavo.Engine;
 using Pavo.Engine.Cameras;
 using Pavo.Engine.Hosting;
@@ -13,25 +12,11 @@ namespace Brewfall.Tests.Levels;
 [Collection(Gameplay.GameplayCollection.Name)]
 public sealed class KitDemoTests : IDisposable
 {
-    private readonly MemoryLogSink m_Log = new();
-    private readonly HeadlessHost m_Host;
+    private readonly ShippedSceneHost m_Scene = new("Scenes/Kit");
+    private HeadlessHost m_Host => m_Scene.Host;
+    private MemoryLogSink m_Log => m_Scene.Log;
 
-    public KitDemoTests()
-    {
-        var options = new RuntimeOptions { AssetsRoot = LevelPlayer.AssetsRoot, Seed = 3 };
-        options.LogSinks.Add(m_Log);
-        m_Host = new HeadlessHost(options);
-        GameBoot.RegisterContentTypes();
-        Assert.True(m_Host.Runtime.Scenes.LoadSceneImmediate("Scenes/Kit") is not null, string.Join("\n", m_Log.Messages(LogLevel.Error)));
-    }
-
-    private T Find<T>(string name) where T : Component
-    {
-        var all = new List<Transform>();
-        m_Host.Runtime.Scenes.FindAll(all, includeInactive: true);
-        return all.Select(t => t.SceneObject).First(o => o.Name == name).GetComponent<T>()
-            ?? throw new InvalidOperationException(name + " has no " + typeof(T).Name);
-    }
+    private T Find<T>(string name) where T : Component => m_Scene.Find<T>(name);
 
     [Fact]
     public void The_spawner_drops_pooled_copies_in_its_stages_and_they_come_back()
@@ -88,5 +73,5 @@ public sealed class KitDemoTests : IDisposable
         Assert.True(panned > 2f, "the camera did not pan");
     }
 
-    public void Dispose() => m_Host.Dispose();
+    public void Dispose() => m_Scene.Dispose();
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brewfall.App;
 using Pavo.Engine;
 using Pavo.Engine.Cameras;
 using Pavo.Engine.Hosting;
@@ -14,30 +13,13 @@ namespace Brewfall.Tests.Levels;
 [Collection(Gameplay.GameplayCollection.Name)]
 public sealed class SequencingDemoTests : IDisposable
 {
-    private const string ScenePath = "Scenes/Sequencing";
-    private readonly MemoryLogSink m_Log = new();
-    private readonly HeadlessHost m_Host;
-    private readonly Scene m_Scene;
+    private readonly ShippedSceneHost m_Shipped = new("Scenes/Sequencing");
+    private HeadlessHost m_Host => m_Shipped.Host;
+    private MemoryLogSink m_Log => m_Shipped.Log;
 
-    public SequencingDemoTests()
-    {
-        var options = new RuntimeOptions { AssetsRoot = LevelPlayer.AssetsRoot, Seed = 3 };
-        options.LogSinks.Add(m_Log);
-        m_Host = new HeadlessHost(options);
-        GameBoot.RegisterContentTypes();
-        m_Scene = m_Host.Runtime.Scenes.LoadSceneImmediate(ScenePath)!;
-        Assert.True(m_Scene is not null, string.Join("\n", m_Log.Messages(LogLevel.Error)));
-    }
+    private T Find<T>(string name) where T : Component => m_Shipped.Find<T>(name);
 
-    private T Find<T>(string name) where T : Component
-        => FindObject(name).GetComponent<T>() ?? throw new InvalidOperationException(name + " has no " + typeof(T).Name);
-
-    private SceneObject FindObject(string name)
-    {
-        var all = new List<Transform>();
-        m_Host.Runtime.Scenes.FindAll(all, includeInactive: true);
-        return all.First(t => t.SceneObject.Name == name && t.SceneObject.Scene == m_Host.Runtime.Scenes.ActiveScene).SceneObject;
-    }
+    private SceneObject FindObject(string name) => m_Shipped.FindObject(name);
 
     private bool[] Lit => new[] { "Lamp 1", "Lamp 2", "Lamp 3" }.Select(l => FindObject(l).Transform.GetChild(0).SceneObject.ActiveSelf).ToArray();
 
@@ -126,5 +108,5 @@ public sealed class SequencingDemoTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
     }
 
-    public void Dispose() => m_Host.Dispose();
+    public void Dispose() => m_Shipped.Dispose();
 }
