@@ -28,6 +28,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     public float m_DelayAfterWin = 0.8f;
     public CanvasGroup? m_WinUI;
     public CanvasGroup? m_LoseUI;
+    public CanvasGroup? m_OutOfCoffeeUI;
     public IntResource? m_LevelCoinResource;
     public IntResource? m_WellChargedCounterResource;
     public IntResource? m_TotalCoinResource;
@@ -35,11 +36,13 @@ public sealed class GameManager : ComponentSingleton<GameManager>
 
     [NonSerialized] public int m_EnemyInScene;
     [NonSerialized] public int m_WellChargedEnemies;
+    [NonSerialized] public bool m_LevelCoinsPaid;
 
-    /// <summary>Raised the moment the level is won (the camera's zoom), before the panel's delay.</summary>
+
+    /// <summary>Raised the moment the level is won (the camera's zoom, the stars), before its coins are paid in and the panel's delay.</summary>
     public readonly CustomEvent OnLevelWon = new();
 
-    /// <summary>Raised the moment the level is lost, before the panel's delay.</summary>
+    /// <summary>Raised the moment the level is lost (an overdose or an empty pot), before the panel's delay.</summary>
     public readonly CustomEvent OnLevelLost = new();
 
     private readonly List<ClientGuyManager> m_Scratch = new();
@@ -80,6 +83,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
 
     public void Initialize()
     {
+        m_LevelCoinsPaid = false;
         if (m_LevelCoinResource is not null)
         {
             m_LevelCoinResource.SetValue(0);
@@ -116,21 +120,32 @@ public sealed class GameManager : ComponentSingleton<GameManager>
 
     public void OnAnyOverdose() => GameOver();
 
+    // A level ends once: an overdose or an empty pot after the win (or the other way round) changes nothing.
     public void FinishGame()
     {
-        StartRoutine(EndLevel(m_DelayAfterWin, m_WinUI, won: true));
+        if (!isGameRunning) return;
+        isGameRunning = false;
         OnLevelWon.Invoke();
+        // Paid at the win, so the coins are on disk even if the game is closed on the win panel.
+        PayLevelCoins();
+        StartRoutine(EndLevel(m_DelayAfterWin, m_WinUI, won: true));
     }
 
-    public void GameOver()
+    public void GameOver() => Lose(m_LoseUI);
+
+    /// <summary>The pot is empty and nothing can still reach a customer: lost, with its own panel.</summary>
+    public void OutOfCoffee() => Lose(m_OutOfCoffeeUI ? m_OutOfCoffeeUI : m_LoseUI);
+
+    private void Lose(CanvasGroup? panel)
     {
-        StartRoutine(EndLevel(m_DelayAfterLose, m_LoseUI, won: false));
+        if (!isGameRunning) return;
+        isGameRunning = false;
         OnLevelLost.Invoke();
+        StartRoutine(EndLevel(m_DelayAfterLose, panel, won: false));
     }
 
     private IEnumerator EndLevel(float delay, CanvasGroup? panel, bool won)
     {
-        isGameRunning = false;
         yield return Wait.Seconds(delay);
         if (panel is not null)
         {
@@ -144,13 +159,25 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         else LevelAnalytics.Instance.OnLevelFailedFinished(LevelText);
     }
 
+    /// <summary>Pays the level's coins into the total once per win.</summary>
+    public void PayLevelCoins()
+    {
+        if (m_LevelCoinsPaid) return;
+        m_LevelCoinsPaid = true;
+        AddLevelCoinsToTotal();
+    }
+
+    private void AddLevelCoinsToTotal()
+    {
+        if (m_TotalCoinResource is null || m_LevelCoinResource is null) return;
+        m_TotalCoinResource.SetValue(m_TotalCoinResource.GetValue() + m_LevelCoinResource.GetValue());
+        m_TotalCoinResource.Save();
+    }
+
     public void LoadNextLevel()
     {
-        if (m_TotalCoinResource is not null && m_LevelCoinResource is not null)
-        {
-            m_TotalCoinResource.SetValue(m_TotalCoinResource.GetValue() + m_LevelCoinResource.GetValue());
-            m_TotalCoinResource.Save();
-        }
+        // Coins a win already paid in are not paid again.
+        if (!m_LevelCoinsPaid) AddLevelCoinsToTotal();
         int n = m_CurrentLevelIndex;
         int sceneCount = Runtime.Current.Scenes.BuildCount;
         if (n + 1 > sceneCount)
@@ -188,5 +215,6 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         list.Add(ResetLevel);
         list.Add(PauseLevel);
         list.Add(ResumeLevel);
+        list.Add(OutOfCoffee);
     }
 }

@@ -91,33 +91,65 @@ def wire_to(action, action_index):
 
 def earned_coins(id):
     # The coins the level paid, counted up as the panel fades in; the icon and the number sit as one centred row.
-    return obj('Earned Coins', components=[rect((0.5,1),(0.5,1),(0.5,1),(0,-262),(0,60))], children=[
+    return obj('Earned Coins', components=[rect((0.5,1),(0.5,1),(0.5,1),(0,-352),(0,60))], children=[
         obj('Coin Icon', components=[rect((0.5,0.5),(0.5,0.5),(1,0.5),(-20,0),(52,52)), comp('Image', m_Sprite=asset('Sprites/Coin'), m_Color='#FFFFFFFF')]),
         obj('Amount', components=[rect((0.5,0.5),(0.5,0.5),(0,0.5),(-8,0),(160,60)),
             comp('Text', id=id + 'Text', m_Text='+0', m_FontSize=40, m_Alignment='Left', m_Bold=True, m_Color='#B7791FFF', m_Wrap=False),
             comp('EarnedCoinsLabel', m_LevelCoinResource=asset('DataAssets/LevelCoins'), m_Text=ref(id + 'Text'))]),
     ])
 
+STAR_EARNED = '#FFC733FF'
+
+def star_row(id):
+    # The stars the win earned pop in one by one; the stars resource says how many.
+    stars = [obj(f'Star {i + 1}', components=[rect((0.5,0.5),(0.5,0.5),(0.5,0.5),((i - 1) * 92, 12 if i == 1 else 0),(84,84)),
+                 comp('Image', id=f'{id}{i}', m_Sprite=asset('Sprites/Star'), m_Color=STAR_EARNED)]) for i in range(3)]
+    return obj('Stars', components=[rect((0.5,1),(0.5,1),(0.5,1),(0,-226),(300,96)),
+        comp('StarRow', m_LevelStarsResource=asset('DataAssets/LevelStars'), m_Stars=[ref(f'{id}{i}') for i in range(3)])], children=stars)
+
+def card_outline(glow):
+    if not glow: return [comp('Outline', m_EffectColor='#3B2A2080', m_EffectDistance=3)]
+    # The win card's outline glows once the panel has faded in.
+    return [comp('Outline', id='cardOutline', m_EffectColor='#3B2A2080', m_EffectDistance=5),
+            comp('OutlineColorTweener', id='cardGlow', m_Outline=ref('cardOutline'), m_EndColor='#F2A23CFF', m_Duration=0.8, m_Ease='InOutSine', m_Loops=-1, m_LoopType='Yoyo'),
+            comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[reg('cardGlow', 0, 'panelFader', 5)])]
+
 def panel(id, title, subtitle, title_color, button_id, button_label, button_color, coins=False):
-    height = 480 if coins else 420
+    height = 600 if coins else 420
     card = [
         obj('Title', components=[rect((0,1),(1,1),(0.5,1),(0,-46),(-40,70)), comp('Text', m_Text=title, m_FontSize=48, m_Alignment='Center', m_Bold=True, m_Color=title_color, m_Wrap=False)]),
         obj('Subtitle', components=[rect((0,1),(1,1),(0.5,1),(0,-136),(-60,120)), comp('Text', m_Text=subtitle, m_FontSize=28, m_Alignment='Center', m_Color='#6B4630FF', m_Wrap=True)]),
     ]
-    if coins: card.append(earned_coins(id + 'Coins'))
+    if coins: card += [star_row(id + 'Star'), earned_coins(id + 'Coins')]
     card.append(button(button_id, button_label, (0, 48), color=button_color, amin=(0.5,0), pivot=(0.5,0)))
     # The panel offers its button's click to whoever the rig wires it to (the game manager).
     return obj(title + ' Panel', id=id, active=False, components=[
         rect((0,0),(1,1)),
         comp('CanvasGroup', id=id + 'Group', m_Alpha=0),
+        comp('PanelGroupFader', id='panelFader', m_PanelGroup=ref(id + 'Group'), m_EndAlpha=1, m_Duration=0.3),
         comp('Image', m_Color='#2A1A1099'),
         outward_wiring(button_id + 'Relay'),
     ], children=[
-        obj('Card', components=[rect((0.5,0.5),(0.5,0.5),(0.5,0.5),(0,40),(440,height)), comp('Image', m_Color=CREAM, m_CornerRadius=36), comp('Outline', m_EffectColor='#3B2A2080', m_EffectDistance=3)], children=card)
+        obj('Card', components=[rect((0.5,0.5),(0.5,0.5),(0.5,0.5),(0,40),(440,height)), comp('Image', m_Color=CREAM, m_CornerRadius=36)] + card_outline(coins), children=card)
     ])
 
 # The HUD and the two panels are templates of their own, placed by the rig.
-write('Prefabs/HUD', {'root': obj('HUD', components=[comp('Canvas', m_SortingOrder=10), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960)), outward_wiring('restartRelay')], children=[
+def small_button(id, label, pos, size, color, amin, pivot, font=22, price=None):
+    b = button(id, label, pos, size=size, color=color, amin=amin, pivot=pivot, font=font)
+    if price:
+        # The label moves up to make room for the price under it.
+        b['children'][0]['components'][0] = rect((0,0.45),(1,1))
+        b['children'].append(obj('Price', components=[rect((0,0),(1,0.5),(0.5,0.5),(0,4),(0,0)),
+            comp('Text', id=price, m_Text='Free', m_FontSize=18, m_Alignment='Center', m_Bold=True, m_Color='#FFF3C4FF', m_Wrap=False)]))
+    return b
+
+write('Prefabs/HUD', {'root': obj('HUD', components=[comp('Canvas', m_SortingOrder=10), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960)), outward_wiring('restartRelay'),
+        comp('HintGhost', id='ghost', m_Hand=ref('ghostHand'), m_HandGraphic=ref('ghostHandImage'), m_PriceText=ref('hintPrice'),
+             m_LevelList=asset('DataAssets/LevelList'), m_Progress=asset('DataAssets/PlayerProgress'), m_TotalCoinResource=asset('DataAssets/TotalCoins')),
+        comp('GameSpeed', id='speedRule', m_Button=ref('speed'), m_Background=ref('speedImage')),
+        comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[reg('ghost', 0, 'showMeRelay', 0), reg('speedRule', 0, 'speedRelay', 0)])], children=[
+        obj('Top Bar Back', components=[rect((0,1),(1,1),(0.5,1),(0,0),(0,104)), comp('Image', m_Color='#F3DFC4FF'),
+            comp('Outline', m_EffectColor='#3B2A2030', m_EffectDistance=2)]),
         obj('Top Bar', components=[rect((0,1),(1,1),(0.5,1),(0,-14),(-28,76))], children=[
             obj('Level', components=[rect((0,0),(0.5,1),(0,0.5),(120,0),(-110,0)),
                 comp('Text', id='levelText', m_Text='Level', m_FontSize=34, m_Alignment='Left', m_Bold=True, m_Color=DARK, m_Wrap=False),
@@ -132,21 +164,51 @@ write('Prefabs/HUD', {'root': obj('HUD', components=[comp('Canvas', m_SortingOrd
                     comp('SingleResourceManager', m_ScoreResource=asset('DataAssets/TotalCoins'), m_ScoreHolder=[ref('coinText')], m_TextPrefix='')]),
             ]),
         ]),
-        obj('Hint', id='hint', components=[rect((0,1),(1,1),(0.5,1),(0,-100),(-60,76)), comp('Image', m_Color='#FFF8EEC8', m_CornerRadius=24)], children=[
-            obj('Hint Text', components=[rect((0,0),(1,1),(0.5,0.5),(0,0),(-28,-8)),
-                comp('Text', id='hintText', m_Text='', m_FontSize=25, m_Alignment='Center', m_Bold=True, m_Color='#6B4630FF', m_Wrap=True)])]),
+        obj('Hint', id='hint', components=[rect((0,1),(1,1),(0.5,1),(8,-112),(-252,80)), comp('Image', m_Color='#FFF8EEFF', m_CornerRadius=24)], children=[
+            obj('Hint Text', components=[rect((0,0),(1,1),(0.5,0.5),(0,0),(-24,-8)),
+                comp('Text', id='hintText', m_Text='', m_FontSize=21, m_Alignment='Center', m_Bold=True, m_Color='#6B4630FF', m_Wrap=True)])]),
+        small_button('showMe', 'Show me', (14, -112), (112, 80), '#5B8DBEFF', (0,1), (0,1), font=21, price='hintPrice'),
+        obj('Speed Slot', components=[rect((1,1),(1,1),(1,1),(-14,-112),(96,80))], children=[
+            small_button('speed', '2x', (0, 0), (96, 80), '#8C5A3CFF', (0.5,0.5), (0.5,0.5), font=30)]),
+        # The ghost hand of "Show me": its point is the touch, at the bottom-left corner's pixel the solution names.
+        obj('Ghost Hand', id='ghostHand', active=False, components=[rect((0,0),(0,0),(0.28,0.92),(0,0),(96,96)),
+            comp('Image', id='ghostHandImage', m_Sprite=asset('Sprites/Hand'), m_Color='#FFFFFF99')]),
     ])})
 write('Prefabs/WinPanel', {'root': panel('win', 'Fully charged!', 'Every customer got just the right amount of coffee.', '#3E8E4AFF', 'next', 'Next level', '#4CAF50FF', coins=True)})
 write('Prefabs/LosePanel', {'root': panel('lose', 'Overdose!', 'Too much coffee for that one. Pour a little more gently.', '#C0392BFF', 'retry', 'Try again', ORANGE)})
+write('Prefabs/OutOfCoffeePanel', {'root': panel('empty', 'Out of coffee', 'The pot is empty and someone is still thirsty. Aim where it counts.', '#8C5A3CFF', 'retry', 'Try again', ORANGE)})
 
 rig = obj('Level Rig', components=[
     # Drops pass through one another: the stream flows like a liquid and a full pour stays cheap to simulate.
     comp('LayerCollisionSettings2D', IgnoredPairs=[{'A': 9, 'B': 9}]),
     comp('PhysicsLayerNames', Names=[{'Layer': 8, 'Name': 'Ragdoll'}, {'Layer': 9, 'Name': 'Coffee'}]),
+    comp('StartAudioVolumeSetter', m_VolumeReosource=asset('DataAssets/MasterVolume')),
 ], children=[
     obj('Main Camera', id='cam', tag='MainCamera', position=[0, 0, -10], components=[
         comp('Camera', id='camera', Orthographic=True, OrthographicSize=8, BackgroundColor='#F6E7D2FF'),
         comp('CameraLink', m_Asset=asset('DataAssets/MainCamera'), m_Camera=ref('camera')),
+        comp('Pavo.Engine.Cameras.CameraBrain', id='packageBrain', DefaultBlendTime=1.2),
+        comp('Pavo.Framework.HandyCameras.CameraBrain', m_BrainAsset=asset('DataAssets/CameraBrain'), m_Brain=ref('packageBrain'), m_BaseTrackCamera=ref('baseLink')),
+        comp('CameraShakeAction', id='overdosePunch', m_Camera=ref('camera'), m_ShakeDuration=0.45, m_ShakeStrength=[0.35, 0.35, 0], m_ShakeVibrato=18, m_MoveBackDuration=0.15),
+    ]),
+    # A gentle zoom in on the win, a punch on an overdose.
+    obj('Cameras', components=[
+        comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[
+            {'m_Action': ref('winCamera'), 'm_ActionIndex': 0, 'm_Event': ref('manager'), 'm_EventIndex': 0},
+            {'m_Action': ref('overdosePunch'), 'm_ActionIndex': 0, 'm_Event': asset('DataAssets/OnOverdose'), 'm_EventIndex': 0}]),
+    ], children=[
+        obj('Base Camera', components=[
+            comp('VirtualCamera', id='baseCamera', m_VirtualCameraComponent=ref('baseView'), m_CameraBrain=asset('DataAssets/CameraBrain')),
+            comp('VirtualCameraLink', id='baseLink', m_VirtualCamera=ref('baseCamera')),
+        ], children=[obj('Base View', position=[0, 0, -10], components=[comp('PriorityCamera', id='baseView', OrthographicSize=8)])]),
+        obj('Win Camera', components=[
+            comp('VirtualCamera', id='winCamera', m_VirtualCameraComponent=ref('winView'), m_CameraBrain=asset('DataAssets/CameraBrain')),
+        ], children=[obj('Win View', active=False, position=[0, -0.6, -10], components=[comp('PriorityCamera', id='winView', OrthographicSize=7.1, BlendInTime=1.6)])]),
+    ]),
+    obj('Music', components=[
+        comp('MusicChanger', id='musicChanger', m_Music=asset('Sounds/Music'), m_Volume=0.45),
+        comp('StartEvent', id='musicStart'),
+        comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[{'m_Action': ref('musicChanger'), 'm_ActionIndex': 0, 'm_Event': ref('musicStart'), 'm_EventIndex': 0}]),
     ]),
     obj('Background', position=[0, 0, 5], scale=1.6667, components=[
         comp('SpriteRenderer', Sprite=asset('Sprites/Background'), Size=[5.4, 9.6], SortingOrder=-100, Color='#FFFFFFFF'),
@@ -154,9 +216,14 @@ rig = obj('Level Rig', components=[
     obj('Game Manager', components=[
         comp('GameManager', id='manager',
              m_OnFullyChargedEvent=asset('DataAssets/OnFullyCharged'), m_OnOverdoseEvent=asset('DataAssets/OnOverdose'),
-             m_WinUI=ref('win'), m_LoseUI=ref('lose'),
+             m_WinUI=ref('win'), m_LoseUI=ref('lose'), m_OutOfCoffeeUI=ref('empty'),
              m_LevelCoinResource=asset('DataAssets/LevelCoins'), m_WellChargedCounterResource=asset('DataAssets/ChargedCustomers'),
              m_TotalCoinResource=asset('DataAssets/TotalCoins'), m_LevelList=asset('DataAssets/LevelList')),
+        comp('LevelStars', id='stars', m_LevelList=asset('DataAssets/LevelList'), m_Progress=asset('DataAssets/PlayerProgress'),
+             m_LevelStarsResource=asset('DataAssets/LevelStars'), m_LevelCoinResource=asset('DataAssets/LevelCoins')),
+        comp('OutOfCoffeeWatcher', id='dry'),
+        # The win rates the pour (before the coins are paid in); an empty pot with nothing on its way loses.
+        comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[reg('stars', 0, 'manager', 0), reg('manager', 4, 'dry', 0)]),
     ]),
     obj('Aim', components=[
         comp('SwervingController', m_StartPoint=ref('startMarker'), m_SecondPoint=ref('secondMarker'), m_LineRenderer=ref('aimLine'),
@@ -171,6 +238,7 @@ rig = obj('Level Rig', components=[
     obj('Panels', components=[comp('Canvas', m_SortingOrder=20), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960))], children=[
         instance('Prefabs/WinPanel', id='win', overrides=wire_to('manager', 0)),
         instance('Prefabs/LosePanel', id='lose', overrides=wire_to('manager', 1)),
+        instance('Prefabs/OutOfCoffeePanel', id='empty', overrides=wire_to('manager', 1)),
     ]),
 ])
 write('Prefabs/LevelRig', {'root': rig})
@@ -327,8 +395,9 @@ def floor(y=-7.6):
 def walls():
     return [box('Wall L', (-4.75, 0), (0.5, 17), color='#7A5236FF', order=14), box('Wall R', (4.75, 0), (0.5, 17), color='#7A5236FF', order=14)]
 
-def rig(hint):
-    o = {'HUD/Hint/Hint Text:Text': {'m_Text': hint}}
+def rig(hint, par):
+    # par: the drops the level's recorded solution pours (the replay tests check it); the stars are rated against it.
+    o = {'HUD/Hint/Hint Text:Text': {'m_Text': hint}, 'Game Manager:LevelStars': {'m_ParDrops': par}}
     if not hint: o['HUD/Hint:Image'] = {'m_Color': '#00000000'}
     return instance('Prefabs/LevelRig', id='rig', overrides=o)
 

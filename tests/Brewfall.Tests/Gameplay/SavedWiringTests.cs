@@ -11,7 +11,10 @@ public sealed class SavedWiringTests : GameplayTestBase
         { typeof(ClientGuyManager), new[] { "OnDrinkDrop(Transform)" } },
         { typeof(PipeFunnel), new[] { "OnEnterDrops(Transform, ZoneTag)" } },
         { typeof(PushButton), new[] { "DoHitDrops(Collision2D)", "DoHitObstacles(Transform)" } },
-        { typeof(GameManager), new[] { "LoadNextLevel()", "ResetLevel()", "PauseLevel()", "ResumeLevel()" } },
+        { typeof(GameManager), new[] { "LoadNextLevel()", "ResetLevel()", "PauseLevel()", "ResumeLevel()", "OutOfCoffee()" } },
+        { typeof(LevelStars), new[] { "RecordWin()" } },
+        { typeof(HintGhost), new[] { "ShowHint()" } },
+        { typeof(GameSpeed), new[] { "Toggle()" } },
     };
 
     [Theory]

@@ -9,10 +9,14 @@ namespace Brewfall.Tests.Levels;
 /// <summary>Plays a shipped level in the headless host from its scene file, fed by a recorded solution.</summary>
 public sealed class LevelPlayer : IDisposable
 {
-    private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "brewfall-level-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_DataDir;
+    private readonly bool m_OwnsDataDir;
 
-    public LevelPlayer(string sceneName, int seed = 1, string? assetsRoot = null)
+    /// <summary>A <paramref name="dataDir"/> given by the caller outlives the player, so a later run can read what this one saved.</summary>
+    public LevelPlayer(string sceneName, int seed = 1, string? assetsRoot = null, string? dataDir = null)
     {
+        m_OwnsDataDir = dataDir is null;
+        m_DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "brewfall-level-" + Guid.NewGuid().ToString("N"));
         var options = new RuntimeOptions { AssetsRoot = assetsRoot ?? AssetsRoot, DataDirectory = m_DataDir, Seed = seed, AnalyticsSink = Analytics };
         options.LogSinks.Add(Log);
         Host = new HeadlessHost(options);
@@ -57,6 +61,13 @@ public sealed class LevelPlayer : IDisposable
         return Won ? "win" : Lost ? "lose" : "unfinished";
     }
 
+    public T Find<T>() where T : Component
+    {
+        var list = new List<T>();
+        Host.Runtime.Scenes.FindAll(list);
+        return Assert.Single(list);
+    }
+
     public static string SolutionPath(string sceneName) => Path.Combine(AssetsRoot, "Scenes", sceneName + ".solution");
 
     private static string FindAssets()
@@ -72,6 +83,6 @@ public sealed class LevelPlayer : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (Directory.Exists(m_DataDir)) Directory.Delete(m_DataDir, recursive: true);
+        if (m_OwnsDataDir && Directory.Exists(m_DataDir)) Directory.Delete(m_DataDir, recursive: true);
     }
 }

@@ -30,6 +30,16 @@ public sealed class LevelSolutionTests
         var warnings = player.Log.Messages(Pavo.Engine.Logging.LogLevel.Warning).ToList();
         Assert.True(warnings.Count == 0, $"{level} logged warnings:\n{string.Join("\n", warnings.Take(5))}");
         Assert.True(solution.Expect == outcome, $"{level}: expected {solution.Expect}, got {outcome} ({counts}; spout poured {CoffeeThrower.Instance?.ShotDropCount})");
+        if (!level.Contains('.'))
+        {
+            // The level's par is what its own recorded solution pours, so that solution always earns every star.
+            var stars = new List<LevelStars>();
+            player.Host.Runtime.Scenes.FindAll(stars);
+            var rating = Assert.Single(stars);
+            float poured = CoffeeThrower.Instance?.ShotDropCount ?? -1f;
+            Assert.True(rating.m_ParDrops == poured, $"{level}: its par is {rating.m_ParDrops} drops, its solution pours {poured}; set par={poured} in its level file");
+            Assert.Equal(StarRule.MaxStars, rating.m_Stars);
+        }
         if (outcome == "lose")
         {
             // The overdosed customer collapses on the ragdoll layer the level rig names.

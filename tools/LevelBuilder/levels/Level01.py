@@ -1,6 +1,6 @@
 # Level 1 teaches the pour: drag to aim the spout and hold until the one customer is fully charged.
 level('Level01', [
-    rig('Drag anywhere to aim the spout. Hold to pour!'),
+    rig('Drag anywhere to aim the spout. Hold to pour!', par=346),
     *walls(), floor(),
     spout(-2.2, 3.6),
     customer('guy1', 1.6, -7.2, 60),

@@ -1,7 +1,7 @@
 # Level 10 puts it together: one pipe fills a greedy customer and a thirsty one at once, its valve must be shut before
 # the pour moves on to the button that opens the hatch over the third.
 level('Level10', [
-    rig('The middle one is greedy! Shut the valve before pouring left. The button opens the hatch.'),
+    rig('The middle one is greedy! Shut the valve before pouring left. The button opens the hatch.', par=603),
     *walls(), floor(),
     spout(0.4, 3.6),
     box('Button Shelf', (-3.5, 2.0), (2.0, 0.3)),

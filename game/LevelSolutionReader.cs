@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Brewfall.App;
+namespace Brewfall;
 
 /// <summary>Reads a solution file field by field: every field is checked and every refusal names the file and the field's path.</summary>
 internal static class LevelSolutionReader

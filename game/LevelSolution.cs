@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pavo.Engine.Input;
 
-namespace Brewfall.App;
+namespace Brewfall;
 
 /// <summary>
 /// A recorded way through a level, kept beside it as "NAME.solution": drags and taps in game-screen pixels

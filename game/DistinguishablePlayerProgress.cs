@@ -1,0 +1,8 @@
+using Pavo.Framework.RuntimeValueDistinguishing;
+
+namespace Brewfall;
+
+[Serializable]
+public sealed class DistinguishablePlayerProgress : RuntimeDistinguishable<PlayerProgressRecord>
+{
+}

@@ -1,0 +1,143 @@
+using Brewfall.Tests.Levels;
+using Pavo.Engine;
+using Pavo.Engine.Hosting;
+using Pavo.Framework.PrimaryResourceSystem;
+
+namespace Brewfall.Tests.Shell;
+
+/// <summary>The shell's rules inside shipped levels: running dry, the 2x button, the stars kept on disk and the "Show me" ghost.</summary>
+[Collection(Gameplay.GameplayCollection.Name)]
+public sealed class ShellLevelTests
+{
+    private static LevelSolution Solution(string level) => LevelSolution.Read(LevelPlayer.SolutionPath(level));
+
+    private static string[] Progression(LevelPlayer player)
+        => player.Analytics.Events.Where(e => e.Kind == "progression").Select(e => e.Status ?? "").ToArray();
+
+    [Fact]
+    public void AnEmptyPotWithNothingOnItsWayShowsOutOfCoffeeAndReportsAFail()
+    {
+        using var player = new LevelPlayer("Level01");
+        player.Host.Step(1);
+        player.Find<CoffeeThrower>().m_CoffeeCapacity = 40f;
+
+        Assert.Equal("unfinished", player.Play(Solution("Level01")));
+        player.Host.StepSeconds(2f);
+
+        Assert.False(player.Manager.isGameRunning);
+        Assert.Equal(40f, CoffeeThrower.Instance!.ShotDropCount);
+        var panel = player.Find<OutOfCoffeeWatcher>();
+        Assert.True(panel.m_Raised);
+        Assert.True(player.Manager.m_OutOfCoffeeUI!.SceneObject.ActiveSelf);
+        Assert.False(player.Manager.m_LoseUI!.SceneObject.ActiveSelf);
+        var texts = new List<Pavo.Engine.UI.Text>();
+        player.Manager.m_OutOfCoffeeUI.SceneObject.GetComponentsInChildren(texts);
+        Assert.Contains(texts, t => t.Content == "Out of coffee");
+        Assert.Equal(new[] { "start", "fail" }, Progression(player));
+    }
+
+    [Fact]
+    public void APotWithCoffeeLeftNeverRunsDryWhileTheDropsRest()
+    {
+        using var player = new LevelPlayer("Level01");
+        player.Host.StepSeconds(5f);
+        Assert.True(player.Manager.isGameRunning);
+        Assert.False(player.Find<OutOfCoffeeWatcher>().m_Raised);
+    }
+
+    [Fact]
+    public void TheSpeedButtonShowsWhileDropsFallDoublesTimeAndTheWinTurnsItOff()
+    {
+        using var player = new LevelPlayer("Level01");
+        var speed = player.Find<GameSpeed>();
+        player.Host.Step(1);
+        Assert.False(speed.m_Button!.ActiveSelf);
+        speed.Toggle(); // nothing falls yet: no button, but a toggle still applies
+        speed.Toggle();
+        Assert.Equal(1f, Time.TimeScale);
+
+        player.Host.UseScript(Solution("Level01").ToScript(player.Host.Runtime.Time.FrameCount));
+        Assert.True(player.Host.StepUntil(() => CoffeeThrower.Instance!.m_DropsInScene.Count > 0, 200));
+        player.Host.Step(1);
+        Assert.True(speed.m_Button.ActiveSelf);
+        speed.Toggle();
+        Assert.Equal(2f, Time.TimeScale);
+
+        Assert.True(player.Host.StepUntil(() => !player.Manager.isGameRunning, 1200));
+        player.Host.Step(1);
+        Assert.True(player.Won);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(speed.m_IsFast);
+        Assert.False(speed.m_Button.ActiveSelf);
+    }
+
+    [Fact]
+    public void AWinKeepsTheBestStarsUnlocksTheNextLevelAndPaysStarredCoinsOnDisk()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "brewfall-stars-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int levelCoins;
+            using (var player = new LevelPlayer("Level03", dataDir: data))
+            {
+                Assert.Equal("win", player.Play(Solution("Level03")));
+                var stars = player.Find<LevelStars>();
+                Assert.Equal(3, stars.m_Stars);
+                levelCoins = stars.m_LevelCoinResource!.GetValue();
+                // Three customers of 10 coins each, times three stars.
+                Assert.Equal(90, levelCoins);
+                Assert.Equal(90, player.Manager.m_TotalCoinResource!.GetValue());
+                // A worse result later does not lower the best one.
+                stars.m_Progress!.RecordWin(2, 1);
+                player.Host.Step(1);
+            }
+            using var reader = new HeadlessHost(new RuntimeOptions { AssetsRoot = LevelPlayer.AssetsRoot, DataDirectory = data });
+            var progress = Pavo.Engine.Content.Resources.Load<PlayerProgress>("DataAssets/PlayerProgress")!;
+            Assert.Equal(3, progress.GetStars(2));
+            Assert.Equal(0, progress.GetStars(1));
+            Assert.Equal(3, progress.ReachedLevelIndex);
+            Assert.True(progress.IsUnlocked(3));
+            Assert.False(progress.IsUnlocked(4));
+            Assert.Equal(90, Pavo.Engine.Content.Resources.Load<IntResource>("DataAssets/TotalCoins")!.GetValue());
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ShowMeTracesTheSolutionWithoutPouringFreeOnceThenForCoins()
+    {
+        using var player = new LevelPlayer("Level01");
+        var ghost = player.Find<HintGhost>();
+        var coins = ghost.m_TotalCoinResource!;
+        int notEnough = 0;
+        ghost.m_OnNotEnoughCoins.AddListener(() => notEnough++);
+        player.Host.Step(1);
+        Assert.Equal("Free", ghost.m_PriceText!.Content);
+
+        ghost.ShowHint();
+        Assert.True(ghost.m_IsPlaying);
+        var drag = Solution("Level01").Drags[0];
+        player.Host.StepSeconds(ghost.m_LeadSeconds + drag.MoveFrames / 60f + 0.1f);
+        Assert.True(ghost.m_Hand!.SceneObject.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector2(drag.To[0], drag.To[1]), ghost.m_Hand.AnchoredPosition);
+        Assert.True(player.Host.StepUntil(() => !ghost.m_IsPlaying, 600));
+        Assert.False(ghost.m_Hand.SceneObject.ActiveSelf);
+        Assert.Equal(0f, CoffeeThrower.Instance!.ShotDropCount);
+        Assert.True(ghost.m_Progress!.IsFreeHintUsed(0));
+        Assert.Equal("30", ghost.m_PriceText.Content);
+
+        coins.SetValue(29);
+        ghost.ShowHint();
+        Assert.False(ghost.m_IsPlaying);
+        Assert.Equal(1, notEnough);
+        Assert.Equal(29, coins.GetValue());
+
+        coins.SetValue(100);
+        ghost.ShowHint();
+        Assert.True(ghost.m_IsPlaying);
+        Assert.Equal(70, coins.GetValue());
+    }
+}
