@@ -1,9 +1,10 @@
 using Pavo.Engine;
+using Pavo.Framework.GenericEventSystem;
 
 namespace Pavo.Framework.UI.Paging;
 
 /// <summary>Switch operations for buttons: switch a page in, switch the current page out, go back in the record.</summary>
-public class PageSwitcher : Component
+public class PageSwitcher : EventableBehaviour
 {
     public EngineObject? toSwitch;
     [Serialized] protected PageManager? m_Manager;
@@ -23,5 +24,12 @@ public class PageSwitcher : Component
     public void SwitchBackTracked()
     {
         if (m_Manager) m_Manager!.SwitchBackTracked(false);
+    }
+
+    public override void AddActions(ActionList list)
+    {
+        list.Add(Switch);
+        list.Add(SwitchOutCurrent);
+        list.Add(SwitchBackTracked);
     }
 }

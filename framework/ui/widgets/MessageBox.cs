@@ -78,6 +78,8 @@ public class MessageBox : Component, IMultipleEvent
         SetLabel(Message, message);
         SetLabel(Title, title);
         CancelClose();
+        // Activated before placing: an interface object placed on its first activation would overwrite the position.
+        SceneObject.SetActive(true);
         if (m_Box)
         {
             var z = Transform.Position.Z;
@@ -87,7 +89,6 @@ public class MessageBox : Component, IMultipleEvent
         {
             Log.WarningFormat(this, "[MessageBox] {0}: no box is set (m_Box); the message shows where the box already is.", Name);
         }
-        SceneObject.SetActive(true);
         if (!m_IsEventsInitialized)
         {
             m_IsEventsInitialized = true;
