@@ -93,6 +93,8 @@ internal static class JsonText
         {
             case null:
                 return "null";
+            case JsonObject { Count: 0 }:
+                return "{}";
             case JsonObject obj:
                 return "{ " + string.Join(", ", obj.Select(p => JsonValue.Create(p.Key).ToJsonString(s_Scalar) + ": " + Inline(p.Value))) + " }";
             case JsonArray arr:

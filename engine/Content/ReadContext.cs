@@ -60,8 +60,9 @@ internal sealed class ReadContext
         {
             case "ref":
                 if (m_Ids is null) throw Error(path, "{\"asset\": \"path\"} or null; references by id work only inside scene and template files");
-                if (!m_Ids.TryGetValue(key, out var hit)) throw Error(JsonPath.Member(path, "ref"), $"the id of an object or component of this file; '{key}' is not defined");
-                target = hit.target;
+                if (m_Ids.TryGetValue(key, out var hit)) target = hit.target;
+                else target = Inner(key, JsonPath.Member(path, "ref"))
+                    ?? throw Error(JsonPath.Member(path, "ref"), $"the id of an object or component of this file; '{key}' is not defined");
                 what = $"'{key}'";
                 break;
             case "asset":
@@ -73,6 +74,29 @@ internal sealed class ReadContext
                 throw Error(JsonPath.Member(path, member.Name), $"\"ref\" or \"asset\" for a reference to a {wanted.Name}");
         }
         return Coerce(target, wanted, what, path);
+    }
+
+    /// <summary>
+    /// "id/child/path:Type": a part of a template instance placed with that id, named the way overrides name it
+    /// (a child by its path below the instance, a component by its type). None when no id starts the text.
+    /// </summary>
+    private EngineObject? Inner(string key, string path)
+    {
+        for (int cut = key.Length - 1; cut > 0; cut--)
+        {
+            if (key[cut] is not ('/' or ':') || !m_Ids!.TryGetValue(key[..cut], out var hit) || hit.target is not SceneObject instance) continue;
+            var rest = key[cut..];
+            int colon = rest.LastIndexOf(':');
+            var childPath = (colon >= 0 ? rest[..colon] : rest).TrimStart('/');
+            var so = childPath.Length == 0 ? instance
+                : instance.Transform.Find(childPath)?.SceneObject ?? throw Error(path, $"a part of '{key[..cut]}'; it has no child '{childPath}'");
+            if (colon < 0) return so;
+            var typeName = rest[(colon + 1)..];
+            var types = ContentTypes.Candidates(typeName, typeof(Component));
+            if (types.Length != 1) throw Error(path, $"one component type; '{typeName}' names {(types.Length == 0 ? "none" : string.Join(", ", types.Select(t => t.FullName)))}");
+            return so.GetComponent(types[0]) ?? throw Error(path, $"a component of '{key[..^(typeName.Length + 1)]}'; {so.Name} has no {types[0].Name}");
+        }
+        return null;
     }
 
     private EngineObject Coerce(EngineObject target, Type wanted, string what, string path)

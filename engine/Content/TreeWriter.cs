@@ -261,12 +261,33 @@ internal sealed class TreeWriter
         EngineObject idTarget = target is Component c && (exactComponent || !ReferenceEquals(owner.GetComponent(c.GetType()), c)) ? c : owner;
         if (m_InstanceOf.TryGetValue(owner, out var instance) && (!ReferenceEquals(owner, instance) || idTarget is Component))
         {
-            // Only an instance's root can be named from outside it: write that instance in full.
-            Unlink(instance);
-            return null;
+            // A part of an instance is named from its root's id the way overrides name it; one that cannot be named
+            // so (a child whose name is shared, a component not the first of its type) has the instance written in full.
+            var part = PartOf(instance, owner, target);
+            if (part is null)
+            {
+                Unlink(instance);
+                return null;
+            }
+            m_WantId.Add(instance);
+            return new JsonObject { ["ref"] = (m_Ids.TryGetValue(instance, out var root) ? root : "?") + part };
         }
         m_WantId.Add(idTarget);
         return new JsonObject { ["ref"] = m_Ids.TryGetValue(idTarget, out var id) ? id : "?" };
+    }
+
+    /// <summary>"/child/path:Type" (or less) of a part of an instance, or none when those names do not find it again.</summary>
+    private static string? PartOf(SceneObject instance, SceneObject owner, EngineObject target)
+    {
+        var steps = new List<string>();
+        for (var t = owner.Transform; !ReferenceEquals(t, instance.Transform); t = t.Parent!) steps.Insert(0, t.SceneObject.Name);
+        var rel = string.Join("/", steps);
+        if (rel.Length > 0 && (steps.Any(n => n.Contains('/') || n.Contains(':')) || !ReferenceEquals(instance.Transform.Find(rel)?.SceneObject, owner))) return null;
+        var text = rel.Length == 0 ? "" : "/" + rel;
+        if (target is not Component c) return text;
+        if (!ReferenceEquals(owner.GetComponent(c.GetType()), c)) return null;
+        var type = ContentTypes.NameOf(c.GetType(), typeof(Component));
+        return type.Contains(':') ? null : text + ":" + type;
     }
 
     /// <summary>A reference in a form where an instance's inside and its template's inside compare equal.</summary>

@@ -145,6 +145,7 @@ public sealed class SceneEditorTests : IDisposable
     [Fact]
     public void WiringIsListedByNameAddedAndRemoved()
     {
+        var original = FileText("Level05");
         var editor = Open("Level05");
         editor.Select(editor.Roots.FindIndex(r => r.GetComponent<ClientGuyManager>() is not null));
         var guy = editor.Selected!;
@@ -170,6 +171,13 @@ public sealed class SceneEditorTests : IDisposable
         Assert.Equal("DoHitObstacles", added.ActionName);
         Assert.Equal(events[0], added.EventName);
         editor.Save();
+
+        // Both stay template instances: the wiring is one override naming parts by the instances' ids.
+        var saved = FileText("Level05");
+        Assert.Contains("\"template\": \"Prefabs/Customer\"", saved);
+        Assert.Contains("\"template\": \"Prefabs/PushButton\"", saved);
+        Assert.Contains("\"ref\": \"guy1/Drink Zone:ZoneTriggerTagEvent2D\"", saved);
+        Assert.InRange(saved.Split('\n').Length - original.Split('\n').Length, 0, 12);
 
         // Saved, read again: the wiring is there and the level loads without errors.
         var reopened = Open("Level05");

@@ -114,7 +114,7 @@ public sealed class ContentWriterTests : ContentTestBase
         Assert.Same(m, boss.GetComponent<FixtureMover>()!.m_Partner);
         Assert.False(guy.Transform.Find("Head")!.SceneObject.GetComponent<FixtureProbe>()!.Enabled);
 
-        // A changed shape, or a reference into the instance, writes it out in full.
+        // A changed shape writes it out in full.
         var original = Find(shop, "Guy");
         new SceneObject("Extra").Transform.SetParent(original.Transform.Find("Head"), false);
         Find(shop, "Boss").GetComponent<FixtureMover>()!.m_Target = original.Transform.Find("Head");
@@ -125,6 +125,54 @@ public sealed class ContentWriterTests : ContentTestBase
         Assert.Equal(full, ContentWriter.SceneToJson(reread));
         Assert.Same(Find(reread, "Guy").Transform.Find("Head"), Find(reread, "Boss").GetComponent<FixtureMover>()!.m_Target);
         Assert.NotNull(Find(reread, "Guy").Transform.Find("Head/Extra"));
+    }
+
+    [Fact]
+    public void ReferencesIntoAnInstanceAndChangedRecordListsKeepItAnInstance()
+    {
+        Write("Prefabs/Stairs", @"{'root': {'name': 'Stairs', 'components': [ {'type': 'FixtureSteps',
+            'm_Steps': [ {'count': 1, 'target': {'ref': 'low'}}, {'count': 2, 'target': {'ref': 'high'}} ]} ],
+          'children': [ {'id': 'low', 'name': 'Low', 'components': [ {'type': 'FixtureProbe'} ]}, {'id': 'high', 'name': 'High'} ]}}");
+        Write("Scenes/Hall", @"{'objects': [ {'id': 'stairs', 'template': 'Prefabs/Stairs'},
+          {'name': 'Watcher', 'components': [ {'type': 'FixtureLink'} ]} ]}");
+        var hall = Load("Scenes/Hall");
+        var stairs = Find(hall, "Stairs");
+        var steps = stairs.GetComponent<FixtureSteps>()!;
+        steps.m_Steps[1].count = 7;
+        var link = Find(hall, "Watcher").GetComponent<FixtureLink>()!;
+        link.m_Any = stairs.Transform.Find("Low")!.SceneObject.GetComponent<FixtureProbe>();
+        link.m_Object = steps;
+
+        var text = ContentWriter.SceneToJson(hall);
+        Assert.Contains("\"template\": \"Prefabs/Stairs\"", text);
+        Assert.Contains("\"m_Steps\": [{}, { \"count\": 7 }]", text);
+        Assert.Contains("\"ref\": \"stairs/Low:FixtureProbe\"", text);
+        Assert.Contains("\"ref\": \"stairs:FixtureSteps\"", text);
+
+        ContentWriter.WriteScene(hall, "Scenes/HallCopy");
+        var copy = Load("Scenes/HallCopy", SceneLoadMode.Additive);
+        Assert.Equal(text, ContentWriter.SceneToJson(copy));
+        var back = Find(copy, "Stairs");
+        var backSteps = back.GetComponent<FixtureSteps>()!;
+        Assert.Equal((1, 7), (backSteps.m_Steps[0].count, backSteps.m_Steps[1].count));
+        Assert.Same(back.Transform.Find("High")!.SceneObject, backSteps.m_Steps[1].target);
+        var backLink = Find(copy, "Watcher").GetComponent<FixtureLink>()!;
+        Assert.Same(back.Transform.Find("Low")!.SceneObject.GetComponent<FixtureProbe>(), backLink.m_Any);
+        Assert.Same(backSteps, backLink.m_Object);
+    }
+
+    [Theory]
+    [InlineData("stairs/Nowhere:FixtureProbe", "no child 'Nowhere'")]
+    [InlineData("stairs/Low:FixtureMover", "has no FixtureMover")]
+    [InlineData("stairs:NoSuchType", "'NoSuchType' names none")]
+    [InlineData("nobody/Low", "'nobody/Low' is not defined")]
+    public void AReferenceIntoAnInstanceThatFindsNothingIsRefused(string reference, string why)
+    {
+        Write("Prefabs/Stairs", "{'root': {'name': 'Stairs', 'children': [ {'name': 'Low', 'components': [ {'type': 'FixtureProbe'} ]} ]}}");
+        Write("Scenes/Bad", $"{{'objects': [ {{'id': 'stairs', 'template': 'Prefabs/Stairs'}}, {{'name': 'W', 'components': [ {{'type': 'FixtureLink', 'm_Any': {{'ref': '{reference}'}}}} ]}} ]}}");
+        var e = Assert.Throws<ContentException>(() => Runtime.Assets.ReadSceneForEditing("Scenes/Bad"));
+        Assert.Contains(why, e.Message);
+        Assert.Contains("m_Any", e.JsonPath);
     }
 
     [Fact]
