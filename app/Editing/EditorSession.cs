@@ -36,6 +36,7 @@ public sealed class EditorSession : EngineSystem
     private Vector3 m_StartScale;
     private string? m_PlacingTemplate;
     private (Component owner, int index)? m_PendingEvent;
+    private SceneObject? m_ActionTarget;
     private bool m_Playing;
     private bool m_CycleOnRelease;
     private int m_TabPage;
@@ -128,7 +129,8 @@ public sealed class EditorSession : EngineSystem
         string title = m_Playing ? $"Play-testing {m_Editor.Document.Path}" : $"{m_Editor.Document.Path}{(m_Editor.Document.IsChanged ? " *" : "")}  |  {(sel is null ? "nothing selected" : sel.Name)}";
         string hint = m_Playing ? "P or Esc: stop and return to the edited level"
             : m_EditingField is { } ef ? $"{ef.field} = {m_Typed}_   (Enter: set, Esc: cancel)"
-            : m_PendingEvent is not null ? "Click the object whose action runs (Esc: cancel)"
+            : m_PendingEvent is not null && m_ActionTarget is null ? "Click the object whose action runs (Esc: cancel)"
+            : m_PendingEvent is not null ? $"Pick the action of {m_ActionTarget!.Name} to run (Esc: cancel)"
             : m_Editor.Status.Length > 0 && m_Editor.Status != sel?.Name ? m_Editor.Status
             : sel is null ? "Click an object to select it; click again on the same spot for the one below"
             : "Drag the blue dot to rotate, the green square to scale; click a row to edit a field";
@@ -166,6 +168,16 @@ public sealed class EditorSession : EngineSystem
         m_Overlay.ShowInspector(tabs, rows, m_FirstRow, next => { m_FirstRow = next; RefreshPanels(); });
     }
 
+    private void Wire(Component eventOwner, int eventIndex, Component actionOwner, int actionIndex)
+    {
+        if (m_Editor.AddWiring(eventOwner, eventIndex, actionOwner, actionIndex) is null)
+        {
+            m_PendingEvent = null;
+            m_ActionTarget = null;
+        }
+        RefreshPanels();
+    }
+
     private void ShowComponent(int index)
     {
         m_Component = index;
@@ -177,6 +189,20 @@ public sealed class EditorSession : EngineSystem
     /// <summary>The stored wiring touching the selection (click to remove), then each event it offers (click to wire it).</summary>
     private void WiringRows(SceneObject sel, List<(string key, Component component)> comps, List<(string, bool, Action?, bool)> rows)
     {
+        if (m_PendingEvent is { } pending && m_ActionTarget is { } target && !target.IsDestroyed)
+        {
+            rows.Add(($"Run which action of {target.Name}?", false, null, true));
+            foreach (var (key, c) in SceneEditor.Components(target))
+            {
+                var actions = WiringCatalog.ActionNames(c);
+                for (int a = 0; a < actions.Count; a++)
+                {
+                    var (owner, index, action) = (c, a, pending);
+                    rows.Add(($"  {key}.{actions[a]} [{a}]", false, () => Wire(action.owner, action.index, owner, index), false));
+                }
+            }
+            return;
+        }
         var wirings = m_Editor.Wirings(sel);
         rows.Add((wirings.Count == 0 ? "No wiring touches this object" : "Wired (click one to remove it):", false, null, true));
         foreach (var w in wirings)
@@ -192,7 +218,7 @@ public sealed class EditorSession : EngineSystem
             {
                 int k = i;
                 var owner = c;
-                rows.Add(($"  {key}.{events[i]} [{i}]", false, () => { m_PendingEvent = (owner, k); RefreshPanels(); }, false));
+                rows.Add(($"  {key}.{events[i]} [{i}]", false, () => { m_PendingEvent = (owner, k); m_ActionTarget = null; RefreshPanels(); }, false));
             }
         }
     }
@@ -273,7 +299,7 @@ public sealed class EditorSession : EngineSystem
     private void Keys(InputFrame input)
     {
         bool ctrl = input.GetKey(Key.Control);
-        if (input.GetKeyDown(Key.Escape) && m_PendingEvent is not null) { m_PendingEvent = null; RefreshPanels(); }
+        if (input.GetKeyDown(Key.Escape) && m_PendingEvent is not null) { m_PendingEvent = null; m_ActionTarget = null; RefreshPanels(); }
         else if (ctrl && input.GetKeyDown(Key.Z)) m_Editor.Undo();
         else if (ctrl && input.GetKeyDown(Key.Y)) m_Editor.Redo();
         else if (ctrl && input.GetKeyDown(Key.S)) { m_Editor.Save(); RefreshPanels(); }
@@ -330,11 +356,7 @@ public sealed class EditorSession : EngineSystem
         var sel = m_Editor.Selected;
         if (sel is not null && m_RotateHandle!.ActiveSelf && Near(world, m_RotateHandle)) Begin(Drag.Rotate, world, sel);
         else if (sel is not null && m_ScaleHandle!.ActiveSelf && Near(world, m_ScaleHandle)) Begin(Drag.Scale, world, sel);
-        else if (m_PendingEvent is { } pending)
-        {
-            m_PendingEvent = null;
-            PickAction(pending.owner, pending.index, world);
-        }
+        else if (m_PendingEvent is not null) PickActionTarget(world);
         else
         {
             m_EditingField = null;
@@ -347,18 +369,21 @@ public sealed class EditorSession : EngineSystem
         }
     }
 
-    private void PickAction(Component eventOwner, int eventIndex, Vector2 world)
+    /// <summary>The object clicked to run the pending event: the smallest one there that offers actions.</summary>
+    private void PickActionTarget(Vector2 world)
     {
         foreach (int i in m_Editor.PickAll(world))
         {
-            foreach (var (_, c) in SceneEditor.Components(m_Editor.Roots[i]))
+            if (SceneEditor.Components(m_Editor.Roots[i]).Any(x => WiringCatalog.ActionNames(x.component).Count > 0))
             {
-                var actions = WiringCatalog.ActionNames(c);
-                for (int a = 0; a < actions.Count; a++)
-                    if (m_Editor.AddWiring(eventOwner, eventIndex, c, a) is null) return;
+                m_ActionTarget = m_Editor.Roots[i];
+                m_Component = WiringTab;
+                m_FirstRow = 0;
+                RefreshPanels();
+                return;
             }
         }
-        RefreshPanels();
+        m_Overlay.SetStatus(m_Editor.Document.Path, "Nothing there offers actions; click another object (Esc: cancel)");
     }
 
     /// <summary>Frames the whole level in the part of the screen the panels leave free, so nothing of it hides under them.</summary>
@@ -472,6 +497,7 @@ public sealed class EditorSession : EngineSystem
         m_Playing = true;
         m_EditingField = null;
         m_PendingEvent = null;
+        m_ActionTarget = null;
         var copy = Runtime.Assets.ReadSceneForEditing(doc.Path, doc.WriterText());
         Runtime.Paused = false;
         Runtime.Time.TimeScale = 1f;

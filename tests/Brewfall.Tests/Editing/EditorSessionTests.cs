@@ -170,6 +170,25 @@ public sealed class EditorSessionTests : IDisposable
     }
 
     [Fact]
+    public void WiringIsMadeByPickingAnEventThenTheObjectThenItsAction()
+    {
+        var customer = Editor.Roots.First(r => r.GetComponent<ClientGuyManager>() is not null).Name;
+        var button = Editor.Roots.First(r => r.GetComponent<PushButton>() is not null).Name;
+        Tap(ScreenOf(customer));
+        Assert.Equal(customer, Editor.Selected!.Name);
+        Tap(TextAt("Wiring"));
+        int before = Editor.Wirings(Editor.Selected!).Count;
+        Tap(TextAt("  Drink Zone:ZoneTriggerTagEvent2D.OnTargetTagEnterTrigger [0]"));
+        Tap(ScreenOf(button));
+        Tap(TextAt("  PushButton.DoHitDrops [0]"));
+        Assert.Contains("takes", Editor.Status);
+        Tap(TextAt("  PushButton.DoHitObstacles [1]"));
+        Assert.Equal(before + 1, Editor.Wirings(Editor.Selected!).Count);
+        Assert.Contains(Editor.Wirings(Editor.Selected!), w => w.ActionName == "DoHitObstacles");
+        Assert.Equal(customer, Editor.Selected!.Name);
+    }
+
+    [Fact]
     public void PlayTestRunsTheRulesAndStoppingReturnsToTheEditedState()
     {
         var at = ScreenOf("Pillar");
