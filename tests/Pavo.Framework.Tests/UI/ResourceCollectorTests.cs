@@ -166,4 +166,23 @@ public sealed class ResourceCollectorTests : FrameworkTestBase
         Assert.Equal((0.5f, 2.5f, 2f), (collector.GetMinCollectDuration(coins), collector.GetMaxCollectDuration(coins), collector.GetMaxMeterReachDuration(coins)));
         Assert.Equal((1f, 3f, 2f), (collector.GetMinCollectDuration(gems), collector.GetMaxCollectDuration(gems), collector.GetMaxMeterReachDuration(gems)));
     }
+
+    [Fact]
+    public void AWorldRewardOnAScreenCanvasAppearsAroundWhereThePointIsSeenAndWithoutACameraNothingFlies()
+    {
+        var (collector, coins, scene) = Open(unit: 1);
+        collector.CollectFromWorld(coins, 0, 2, Vector3.Zero);
+        var parent = collector.FlyinResourcesParent!.Transform;
+        foreach (int i in new[] { 0, 1 })
+        {
+            var p = parent.GetChild(i).Position;
+            Assert.InRange(p.X, 270f - 0.08f * 540f, 270f + 0.08f * 540f);
+            Assert.InRange(p.Y, 480f - 0.08f * 960f, 480f + 0.08f * 960f);
+        }
+
+        EngineObject.DestroyImmediate(Find(scene, "Camera"));
+        collector.CollectFromWorld(coins, 0, 2, Vector3.Zero);
+        Assert.Equal(2, parent.ChildCount);
+        Assert.Contains(Warnings, w => w.Contains("there is no main camera"));
+    }
 }
