@@ -537,6 +537,28 @@ def crate(id, pos, size=0.9):
     o = None if size == 0.9 else {'BoxCollider2D': {'Size': [size, size]}, 'SpriteRenderer': {'Size': [size, size]}}
     return instance('Prefabs/Crate', id=id, position=pos, overrides=o)
 
+# A shelf travelling its path back and forth at a steady pace; what lands on it rides along (its board is a kinematic
+# body moved by the path mover, so it pushes what it meets).
+write('Prefabs/MovingShelf', {'root': obj('MovingShelf', components=[
+    comp('Rigidbody2D', BodyType='Kinematic'),
+    comp('PathAnimation', id='path', m_Waypoints=[[4, 0]], m_IsRelative=True, m_Duration=4, m_Ease='Linear', m_Loops=-1,
+         m_LoopType='Yoyo', m_AutoPlay=False, m_AutoKill=False),
+    comp('ConstantVelocityCalculator', id='pace', m_Velocity=[1.5, 0, 0]),
+    comp('PathMover', id='mover', m_Path=ref('path'), m_SmoothMove=False),
+    comp('FrameRateMoveUpdater', m_VelocityCalculator=ref('pace'), m_VelocityMover=ref('mover')),
+], children=[
+    obj('Board', components=[
+        comp('BoxCollider2D', Size=[2.4, 0.3], Friction=0.6),
+        comp('ShapeRenderer', Shape='RoundedRectangle', Size=[2.4, 0.3], CornerRadius=0.12, SortingOrder=12, Color=WOOD_DARK)]),
+])})
+
+def moving_shelf(id, pos, path, speed=1.5, width=2.4):
+    o = {'PathAnimation': {'m_Waypoints': [list(p) for p in path]}, 'ConstantVelocityCalculator': {'m_Velocity': [speed, 0, 0]}}
+    if width != 2.4:
+        o['Board:BoxCollider2D'] = {'Size': [width, 0.3]}
+        o['Board:ShapeRenderer'] = {'Size': [width, 0.3]}
+    return instance('Prefabs/MovingShelf', id=id, position=pos, overrides=o)
+
 # The wheel turns and changes colour, so open (green) and shut (red) read at a glance.
 OPEN_TINT = [0.3, 0.85, 0.35, 1]
 SHUT_TINT = [0.95, 0.3, 0.25, 1]

@@ -5,21 +5,22 @@ using Pavo.Engine.Logging;
 
 namespace Brewfall.Tests.Levels;
 
-/// <summary>A headless runtime with the game's content types, playing one shipped scene, logging to memory.</summary>
+/// <summary>A headless runtime over the shipped content with the game's content types, logging to memory, playing one shipped scene if named.</summary>
 public sealed class ShippedSceneHost : IDisposable
 {
-    public ShippedSceneHost(string scenePath, int seed = 3)
+    public ShippedSceneHost(string? scenePath, int seed = 3)
     {
         var options = new RuntimeOptions { AssetsRoot = LevelPlayer.AssetsRoot, Seed = seed };
         options.LogSinks.Add(Log);
         Host = new HeadlessHost(options);
         GameBoot.RegisterContentTypes();
-        Scene = Host.Runtime.Scenes.LoadSceneImmediate(scenePath)!;
+        if (scenePath is null) return;
+        Scene = Host.Runtime.Scenes.LoadSceneImmediate(scenePath);
         Assert.True(Scene is not null, string.Join("\n", Log.Messages(LogLevel.Error)));
     }
 
     public HeadlessHost Host { get; }
-    public Scene Scene { get; }
+    public Scene? Scene { get; }
     public MemoryLogSink Log { get; } = new();
 
     /// <summary>The first object of that name in the active scene (inactive ones included).</summary>
