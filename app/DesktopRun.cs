@@ -13,6 +13,7 @@ public static class DesktopRun
         var fps = Environment.GetEnvironmentVariable("BREWFALL_FPS");
         var run = new DesktopRunOptions
         {
+            Title = "Brewfall",
             Frames = app.Frames,
             ScreenshotPath = app.Screenshot,
             ReportFrameRate = fps is "1" or "uncapped",

@@ -37,6 +37,8 @@ public static class Program
 
         var options = new RuntimeOptions
         {
+            AppName = "brewfall",
+            ReferenceScreenSize = new System.Numerics.Vector2(540f, 960f),
             AssetsRoot = Path.GetFullPath(assets),
             DataDirectory = app.DataDirectory ?? CommandLine.DefaultDataDirectory(),
             Seed = app.Seed,

@@ -28,20 +28,21 @@ public static class DesktopHost
     {
         if (run.ScreenshotPath is not null && run.Frames is null)
         {
-            Console.Error.WriteLine("brewfall: a screenshot needs a frame count");
+            Console.Error.WriteLine($"{options.AppName}: a screenshot needs a frame count");
             return 1;
         }
         if (!DisplayProbe.CanOpenWindow(out var why))
         {
-            Console.Error.WriteLine($"brewfall: {why}; use --headless, or run under xvfb-run -a");
+            Console.Error.WriteLine($"{options.AppName}: {why}; use --headless, or run under xvfb-run -a");
             return NoWindow;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (run.Multisample ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(Math.Max(1, run.Width), Math.Max(1, run.Height), run.Title);
+        var reference = options.ReferenceScreenSize;
+        Raylib.InitWindow(Math.Max(1, run.Width ?? (int)reference.X), Math.Max(1, run.Height ?? (int)reference.Y), run.Title ?? options.AppName);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("brewfall: cannot open a window (no display?); try --headless or xvfb-run");
+            Console.Error.WriteLine($"{options.AppName}: cannot open a window (no display?); try --headless or xvfb-run");
             return NoWindow;
         }
         Raylib.SetWindowMinSize(135, 240);
@@ -53,7 +54,7 @@ public static class DesktopHost
         Fonts = fonts;
         if (fonts.RegularFile is not null) Log.InfoFormat("Font: {0}", fonts.RegularFile);
         drawList ??= static r => (DrawList?)r.GetSystem<RenderSystem>().BuildDrawList();
-        var presenter = new RaylibPresenter(options.AssetsRoot, fonts, drawList);
+        var presenter = new RaylibPresenter(options.AssetsRoot, fonts, drawList, reference);
         if (run.ScreenshotPath is not null)
         {
             presenter.ScreenshotPath = run.ScreenshotPath;
@@ -82,7 +83,7 @@ public static class DesktopHost
         if (run.ReportFrameRate) Report(stats);
         if (run.ScreenshotPath is not null && !presenter.ScreenshotWritten)
         {
-            Console.Error.WriteLine($"brewfall: the screenshot '{run.ScreenshotPath}' was not written");
+            Console.Error.WriteLine($"{options.AppName}: the screenshot '{run.ScreenshotPath}' was not written");
             return ScreenshotFailed;
         }
         return exitCode;

@@ -3,11 +3,12 @@ namespace Pavo.Engine.Desktop;
 /// <summary>How the window runs: its title and first size, the frame rate, and an optional frame budget and screenshot.</summary>
 public sealed class DesktopRunOptions
 {
-    public string Title { get; set; } = "Brewfall";
+    /// <summary>The window title; the runtime's app name when not set.</summary>
+    public string? Title { get; set; }
 
-    /// <summary>First window size in pixels; portrait 540 x 960 by default. The window can be resized.</summary>
-    public int Width { get; set; } = 540;
-    public int Height { get; set; } = 960;
+    /// <summary>First window size in pixels; the runtime's reference screen size when not set. The window can be resized.</summary>
+    public int? Width { get; set; }
+    public int? Height { get; set; }
 
     /// <summary>Frames per second the loop waits for; 0 runs as fast as it can.</summary>
     public int TargetFps { get; set; } = 60;

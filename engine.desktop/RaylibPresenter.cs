@@ -22,17 +22,19 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
     private Vector4 m_GameRect;
 
     /// <param name="source">Gives the frame's sorted draw list; none draws only the background.</param>
-    public RaylibPresenter(string assetsRoot, FontSet fonts, Func<Runtime, DrawList?> source)
+    public RaylibPresenter(string assetsRoot, FontSet fonts, Func<Runtime, DrawList?> source, Vector2 referenceScreenSize)
     {
         m_Source = source;
         m_Fonts = fonts;
         m_Shapes = new ShapeTextures();
         m_Textures = new TextureCache(assetsRoot);
         m_Shaders = new ShaderCache(assetsRoot);
+        Letterbox = new Letterbox(referenceScreenSize, referenceScreenSize);
+        m_Empty.ScreenSize = referenceScreenSize;
     }
 
     /// <summary>Where the game screen sat in the window in the last frame.</summary>
-    public Letterbox Letterbox { get; private set; } = new(new Vector2(540, 960), new Vector2(540, 960));
+    public Letterbox Letterbox { get; private set; }
 
     /// <summary>The frame (by frame count) to capture into <see cref="ScreenshotPath"/>; -1 captures none.</summary>
     public int ScreenshotFrame { get; set; } = -1;

@@ -6,6 +6,9 @@ namespace Pavo.Engine;
 /// <summary>How a runtime is set up: where content and data live, the seed, the log sinks.</summary>
 public sealed class RuntimeOptions
 {
+    /// <summary>The application's name: the window title unless told otherwise, and the prefix of the host's messages.</summary>
+    public string AppName { get; set; } = "game";
+
     /// <summary>The assets folder holding scenes, templates, data assets, sounds and fonts.</summary>
     public string AssetsRoot { get; set; } = "assets";
 

@@ -15,12 +15,12 @@ public sealed class CameraSystem : EngineSystem
     private readonly List<IVirtualCamera> m_VirtualCameras = new();
     private readonly List<CameraBrain> m_Brains = new();
     private long m_ActivationCounter;
-    private Vector2 m_ScreenSize = new(540, 960);
+    private Vector2? m_ScreenSize;
 
-    /// <summary>Pixel size of the game screen; hosts set it from their window (540 x 960 unless told).</summary>
+    /// <summary>Pixel size of the game screen; hosts set it from their window (the runtime's reference size unless told).</summary>
     public Vector2 ScreenSize
     {
-        get => m_ScreenSize;
+        get => m_ScreenSize ?? Runtime.Options.ReferenceScreenSize;
         set
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || value.X < 1f || value.Y < 1f)

@@ -1,6 +1,6 @@
 namespace Pavo.Engine.Content;
 
-/// <summary>Asset paths ("Prefabs/CoffeeDrop") and the files they name under the assets folder.</summary>
+/// <summary>Asset paths ("Prefabs/Crate") and the files they name under the assets folder.</summary>
 internal static class ContentPaths
 {
     public const string Extension = ".json";

@@ -3,9 +3,9 @@ using System.Reflection;
 namespace Pavo.Engine.Content;
 
 /// <summary>
-/// Finds the types named in content files among the engine, framework and game assemblies (every loaded assembly
-/// that is the engine or references it, plus those registered here). A name is a type's short name when only one
-/// candidate of the wanted kind has it, otherwise its full name ("Brewfall.Pouring.Spout"; nested types with '+' or '.').
+/// Finds the types named in content files: in the engine, in the assemblies the host registers here before it reads
+/// content, and in every loaded assembly that references the engine. A name is a type's short name when only one
+/// candidate of the wanted kind has it, otherwise its full name ("MyGame.Doors.Door"; nested types with '+' or '.').
 /// </summary>
 public static class ContentTypes
 {
@@ -13,7 +13,6 @@ public static class ContentTypes
     private static readonly HashSet<Assembly> s_Registered = new();
     private static readonly Dictionary<(string, Type), Type[]> s_Cache = new();
     private static List<Type>? s_All;
-    private static bool s_Probed;
     private static int s_Version;
     private static int s_SeenVersion;
 
@@ -37,15 +36,7 @@ public static class ContentTypes
     {
         lock (s_Lock)
         {
-            var found = Lookup(name, baseType);
-            if (found.Length == 0 && !s_Probed)
-            {
-                // The game assembly may not be loaded yet when its first scene is read.
-                s_Probed = true;
-                ProbeApplicationFolder();
-                found = Lookup(name, baseType);
-            }
-            return found;
+            return Lookup(name, baseType);
         }
     }
 
@@ -109,19 +100,5 @@ public static class ContentTypes
             }
         }
         return result;
-    }
-
-    private static void ProbeApplicationFolder()
-    {
-        string dir = AppContext.BaseDirectory;
-        if (!Directory.Exists(dir)) return;
-        var loaded = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""));
-        foreach (var file in Directory.EnumerateFiles(dir, "*.dll"))
-        {
-            var name = Path.GetFileNameWithoutExtension(file);
-            if (loaded.Contains(name) || !(name.StartsWith("Pavo.", StringComparison.Ordinal) || name.StartsWith("Brewfall", StringComparison.Ordinal))) continue;
-            try { Assembly.Load(new AssemblyName(name)); }
-            catch (Exception e) when (e is IOException or BadImageFormatException) { }
-        }
     }
 }

@@ -3,7 +3,7 @@ namespace Pavo.Engine.Content;
 /// <summary>
 /// Loads data assets and templates by path from the resources folders, searched in this order: the assets folder
 /// itself, each of its top-level folders, then every folder named "Resources" inside it (each group in path order).
-/// "Prefabs/Customer" thus finds assets/Prefabs/Customer.json, and "sceneLoader" finds
+/// "Prefabs/Crate" thus finds assets/Prefabs/Crate.json, and "sceneLoader" finds
 /// assets/DataAssets/sceneLoader.json or assets/Resources/sceneLoader.json. What is loaded here stays loaded (code
 /// holds it) and a template stays outside every scene, never awake: it is what instantiate copies.
 /// A missing asset gives none; a broken file is logged and gives none.

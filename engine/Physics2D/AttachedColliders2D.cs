@@ -2,7 +2,7 @@ namespace Pavo.Engine.Physics2D;
 
 /// <summary>
 /// The colliders attached to one body, in the order they attached. Most bodies have one, held inline, so a body made
-/// for each new drop allocates no list; a second one starts the list.
+/// for each new copy allocates no list; a second one starts the list.
 /// </summary>
 internal struct AttachedColliders2D
 {

@@ -50,7 +50,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         {
             var b = m_Bodies[i];
             if (b.Interpolation == RigidbodyInterpolation2D.None || b.m_Native is null || !b.m_Native.Awake) continue;
-            // Code placed the body since the last step (a recycled drop sent back to the spout, say): that placement
+            // Code placed the body since the last step (a pooled object sent back to its start, say): that placement
             // stands until the next step takes it up, instead of being drawn over with the old in-between place.
             if (PlacedSinceWritten(b)) continue;
             var n = b.m_Native;
@@ -76,7 +76,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         ApplyBodySettingsIfChanged(b);
         if (b.Transform.Version != b.m_SyncedVersion)
         {
-            // An interpolated body's transform lags its body; when only its scale changed (a drop growing), taking
+            // An interpolated body's transform lags its body; when only its scale changed (a body growing), taking
             // that lagging place as a placement would pull the body back.
             if (b.Interpolation == RigidbodyInterpolation2D.None || PlacedSinceWritten(b)) FollowOrTeleport(b);
             else b.m_SyncedVersion = b.Transform.Version;

@@ -21,7 +21,7 @@ public sealed class CircleCollider2D : Collider2D
     internal override bool Reshape(Shape shape, Vector4 dims, Vector2 center, float angle, Vector2 scale, float density)
     {
         if (shape is not CircleShape circle) return false;
-        // A drop growing from a small scale changes size every step: keep its fixture and its contacts.
+        // A body growing from a small scale changes size every step: keep its fixture and its contacts.
         circle.Radius = dims.X * MathF.Max(scale.X, scale.Y);
         circle.Position = A(center);
         circle.Density = density;

@@ -1,8 +1,8 @@
 namespace Pavo.Engine.Physics2D;
 
 /// <summary>
-/// Names physics layers from content when enabled, so components that ask for a layer by name (a ragdoll moving
-/// its limbs to "Ragdoll", say) find it. The names stay after it is disabled: they describe the project, not a scene.
+/// Names physics layers from content when enabled, so components that ask for a layer by name find it. The names
+/// stay after it is disabled: they describe the project, not a scene.
 /// </summary>
 public sealed class PhysicsLayerNames : Component
 {

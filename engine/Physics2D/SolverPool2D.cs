@@ -5,9 +5,9 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Pavo.Engine.Physics2D;
 
 /// <summary>
-/// Solver bodies and circle fixtures taken out of the world, kept to be used again, so objects that come and go
-/// (drops made and swallowed) do not make new ones. Each is put back in the state a new one starts in before it
-/// leaves the world, so a reused one behaves exactly as a new one would.
+/// Solver bodies and circle fixtures taken out of the world, kept to be used again, so objects that come and go in
+/// a stream do not make new ones. Each is put back in the state a new one starts in before it leaves the world, so
+/// a reused one behaves exactly as a new one would.
 /// </summary>
 internal sealed class SolverPool2D
 {

@@ -29,8 +29,8 @@ public sealed class DrawList
 
     public Color BackgroundColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
-    /// <summary>Size of the game screen in reference pixels (portrait 540 x 960 by default).</summary>
-    public Vector2 ScreenSize { get; set; } = new(540, 960);
+    /// <summary>Size of the game screen in reference pixels; the render system gives it the runtime's reference size.</summary>
+    public Vector2 ScreenSize { get; set; } = RuntimeOptions.DefaultReferenceScreenSize;
 
     public void Clear()
     {

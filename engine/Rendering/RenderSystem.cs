@@ -35,6 +35,7 @@ public sealed class RenderSystem : EngineSystem
     {
         var list = m_List;
         list.Clear();
+        list.ScreenSize = Runtime.Options.ReferenceScreenSize;
         var camera = Runtime.FindSystem<CameraSystem>()?.Main;
         if (camera is not null)
         {

@@ -13,7 +13,7 @@ public sealed class Canvas : Component
     [Serialized] private int m_SortingOrder;
     [Serialized] private int m_SortingLayer;
     [Serialized] private bool m_ScaleWithScreenSize = true;
-    [Serialized] private Vector2 m_ReferenceResolution = new(540f, 960f);
+    [Serialized] private Vector2 m_ReferenceResolution = Runtime.CurrentOrNull?.Options.ReferenceScreenSize ?? RuntimeOptions.DefaultReferenceScreenSize;
     /// <summary>0 matches the reference width, 1 the height, between them a blend.</summary>
     [Serialized] private float m_MatchWidthOrHeight = 0.5f;
     /// <summary>The scale factor when not scaling with the screen size.</summary>
