@@ -16,6 +16,8 @@ public sealed class EditorOverlay
     private const float RowHeight = 21f;
 
     private readonly Dictionary<Graphic, Action> m_Clicks = new();
+    private readonly Dictionary<Graphic, Action> m_ButtonClicks = new();
+    private readonly RectTransform m_Buttons;
     private readonly Dictionary<Graphic, string> m_Drags = new();
     private readonly Canvas m_Canvas;
     private readonly RectTransform m_Panel;
@@ -35,7 +37,8 @@ public sealed class EditorOverlay
         m_Canvas.SortingOrder = 1000;
         var bar = m_Bar = Rect(m_Canvas, "Bar", new(0, 1), new(1, 1), new(0.5f, 1), new(0, BarHeight), default);
         Fill(bar, new Color(0.1f, 0.08f, 0.07f, 0.88f));
-        m_Title = Label(bar, "Title", new(8, -4), 540 - 16, 20, 17, bold: true);
+        m_Title = Label(bar, "Title", new(8, -4), 300, 20, 17, bold: true);
+        m_Buttons = Rect(bar, "Buttons", new(1, 1), new(1, 1), new(1, 1), new(232, 24), new(-6, -3));
         m_Status = Label(bar, "Status", new(8, -27), 540 - 16, 34, 13, bold: false);
         m_Status.Wrap = true;
         m_Panel = Rect(m_Canvas, "Inspector", new(0, 0), new(1, 0), new(0.5f, 0), new(0, PanelHeight), default);
@@ -61,6 +64,7 @@ public sealed class EditorOverlay
         m_Panel.SceneObject.SetActive(false);
         m_Palette.SceneObject.SetActive(false);
         m_FooterBar.SceneObject.SetActive(false);
+        m_Buttons.SceneObject.SetActive(false);
         // A thin strip at the bottom that takes no touches, so the level's own buttons stay reachable.
         m_Bar.AnchorMin = new Vector2(0, 0);
         m_Bar.AnchorMax = new Vector2(1, 0);
@@ -80,7 +84,30 @@ public sealed class EditorOverlay
     }
 
     /// <summary>What a click on this graphic does, if it is a row or button of the overlay.</summary>
-    public Action? ClickOf(Graphic? g) => g is not null && m_Clicks.TryGetValue(g, out var a) ? a : null;
+    public Action? ClickOf(Graphic? g)
+        => g is null ? null : m_Clicks.TryGetValue(g, out var a) ? a : m_ButtonClicks.TryGetValue(g, out var b) ? b : null;
+
+    /// <summary>The bar's buttons, right-aligned; a disabled one is drawn faded and does nothing.</summary>
+    public void ShowButtons(IReadOnlyList<(string text, bool enabled, Action click)> buttons)
+    {
+        Clear(m_Buttons);
+        m_ButtonClicks.Clear();
+        float x = 232;
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            var (text, enabled, click) = buttons[i];
+            float w = 14f + text.Length * 8f;
+            x -= w;
+            var button = Rect(m_Buttons, "Button " + text, new(0, 1), new(0, 1), new(0, 1), new(w, 22), new(x, 0));
+            var image = Fill(button, enabled ? new Color(0.85f, 0.55f, 0.25f, 1f) : new Color(0.35f, 0.3f, 0.27f, 1f));
+            image.CornerRadius = 6f;
+            var label = Label(button, "Label", new(7, -3), w - 10, 18, 13, bold: true);
+            label.Content = text;
+            if (!enabled) label.Color = new Color(0.7f, 0.65f, 0.6f, 1f);
+            if (enabled) m_ButtonClicks[image] = click;
+            x -= 4f;
+        }
+    }
 
     /// <summary>The template a palette entry places when dragged out.</summary>
     public string? TemplateOf(Graphic? g) => g is not null && m_Drags.TryGetValue(g, out var t) ? t : null;

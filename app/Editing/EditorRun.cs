@@ -33,8 +33,8 @@ public static class EditorRun
     }
 
     /// <summary>
-    /// The templates under Prefabs that a level places: not interface pieces (the rig's), not the rig itself, and
-    /// not parts other templates make at run time (a spout's drop).
+    /// The templates under Prefabs that a level places: not interface pieces (the rig's), not the rig itself, not
+    /// parts other templates make at run time (a spout's drop), and not those that draw nothing.
     /// </summary>
     public static List<string> Templates(Runtime runtime)
     {
@@ -49,6 +49,11 @@ public static class EditorRun
             var text = texts[file];
             if (text.Contains("\"RectTransform\"") || text.Contains("\"Canvas\"") || text.Contains("\"Camera\"") || text.Contains("LevelAnalytics")) continue;
             if (texts.Values.Any(t => t.Contains($"\"asset\": \"{path}\""))) continue;
+            // Only what is seen in a level: a template drawing nothing (a sound pool, music) is not placed by hand.
+            SceneObject? prototype;
+            try { prototype = Resources.Load<SceneObject>(path); }
+            catch (ContentException) { continue; }
+            if (prototype is null || !ObjectBounds.TryGet(prototype, out _, out _)) continue;
             list.Add(path);
         }
         return list;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pavo.Engine;
 using Pavo.Engine.Cameras;
+using Pavo.Engine.Content;
 using Pavo.Engine.Input;
 using Pavo.Engine.Rendering;
 using Pavo.Engine.UI;
@@ -128,13 +129,22 @@ public sealed class EditorSession : EngineSystem
         PlaceHighlight();
         string title = m_Playing ? $"Play-testing {m_Editor.Document.Path}" : $"{m_Editor.Document.Path}{(m_Editor.Document.IsChanged ? " *" : "")}  |  {(sel is null ? "nothing selected" : sel.Name)}";
         string hint = m_Playing ? "P or Esc: stop and return to the edited level"
-            : m_EditingField is { } ef ? $"{ef.field} = {m_Typed}_   (Enter: set, Esc: cancel)"
+            : m_EditingField is { } ef && IsReference(ef.component, ef.field) ? $"{ef.field}: click an object in the level, pick an asset below, or type; Enter sets, Esc cancels"
+            : m_EditingField is { } ef2 ? $"{ef2.field} = {m_Typed}_   (Enter: set, Esc: cancel)"
             : m_PendingEvent is not null && m_ActionTarget is null ? "Click the object whose action runs (Esc: cancel)"
             : m_PendingEvent is not null ? $"Pick the action of {m_ActionTarget!.Name} to run (Esc: cancel)"
             : m_Editor.Status.Length > 0 && m_Editor.Status != sel?.Name ? m_Editor.Status
             : sel is null ? "Click an object to select it; click again on the same spot for the one below"
             : "Drag the blue dot to rotate, the green square to scale; click a row to edit a field";
         m_Overlay.SetStatus(title, hint);
+        if (!m_Playing)
+            m_Overlay.ShowButtons(new (string, bool, Action)[]
+            {
+                ("Undo", m_Editor.CanUndo, () => m_Editor.Undo()),
+                ("Redo", m_Editor.CanRedo, () => m_Editor.Redo()),
+                ("Save", m_Editor.Document.IsChanged, () => m_Editor.Save()),
+                ("Play", true, StartPlaying),
+            });
         var rows = new List<(string, bool, Action?, bool)>();
         var tabs = new List<(string, bool, Action)>();
         if (m_Playing || sel is null)
@@ -163,6 +173,10 @@ public sealed class EditorSession : EngineSystem
                 var field = f;
                 bool editing = m_EditingField is { } e && ReferenceEquals(e.component, c) && e.field == f.Name;
                 rows.Add(($"{f.Name}: {(editing ? m_Typed + "_" : SceneEditor.FieldValue(c, f))}", editing, () => StartEditing(c, field.Name), false));
+                if (!editing || !typeof(EngineObject).IsAssignableFrom(f.FieldType)) continue;
+                rows.Add(("  = none", false, () => { m_EditingField = null; m_Editor.SetReference(c, field.Name, null); RefreshPanels(); }, false));
+                foreach (var (path, target) in AssetsFor(f.FieldType))
+                    rows.Add(($"  = {path}", false, () => { m_EditingField = null; m_Editor.SetReference(c, field.Name, target); RefreshPanels(); }, false));
             }
         }
         m_Overlay.ShowInspector(tabs, rows, m_FirstRow, next => { m_FirstRow = next; RefreshPanels(); });
@@ -357,6 +371,7 @@ public sealed class EditorSession : EngineSystem
         if (sel is not null && m_RotateHandle!.ActiveSelf && Near(world, m_RotateHandle)) Begin(Drag.Rotate, world, sel);
         else if (sel is not null && m_ScaleHandle!.ActiveSelf && Near(world, m_ScaleHandle)) Begin(Drag.Scale, world, sel);
         else if (m_PendingEvent is not null) PickActionTarget(world);
+        else if (m_EditingField is { } editing && IsReference(editing.component, editing.field)) PickReference(editing.component, editing.field, world);
         else
         {
             m_EditingField = null;
@@ -367,6 +382,53 @@ public sealed class EditorSession : EngineSystem
             if (picked is not null) Begin(Drag.Move, world, picked);
             RefreshPanels();
         }
+    }
+
+    private static bool IsReference(Component c, string field)
+        => Pavo.Engine.SerializedFields.Find(c.GetType(), field) is { } f && typeof(EngineObject).IsAssignableFrom(f.FieldType);
+
+    /// <summary>Points the field being edited at the object clicked (its component of the field's type, wherever in it).</summary>
+    private void PickReference(Component c, string field, Vector2 world)
+    {
+        var type = Pavo.Engine.SerializedFields.Find(c.GetType(), field)!.FieldType;
+        foreach (int i in m_Editor.PickAll(world))
+        {
+            var root = m_Editor.Roots[i];
+            EngineObject? target = type == typeof(Transform) ? root.Transform
+                : typeof(Component).IsAssignableFrom(type)
+                ? SceneEditor.Components(root).Select(x => x.component).FirstOrDefault(type.IsInstanceOfType)
+                : type.IsInstanceOfType(root) ? root : null;
+            if (target is null) continue;
+            m_EditingField = null;
+            m_Editor.SetReference(c, field, target);
+            RefreshPanels();
+            return;
+        }
+        m_Overlay.SetStatus(m_Editor.Document.Path, $"Nothing there is a {type.Name}; click another object, pick an asset below or type (Esc: cancel)");
+    }
+
+    /// <summary>Assets a reference field can name: data assets of its type, templates that are (or hold) one.</summary>
+    private List<(string path, EngineObject target)> AssetsFor(Type type)
+    {
+        var found = new List<(string, EngineObject)>();
+        var root = Runtime.Assets.Root;
+        foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        {
+            var path = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/')[..^5];
+            if (path.StartsWith("Scenes/", StringComparison.Ordinal) || path == "build") continue;
+            EngineObject? loaded;
+            try { loaded = Resources.Load<EngineObject>(path); }
+            catch (ContentException) { continue; }
+            EngineObject? target = loaded switch
+            {
+                DataAsset a when type.IsInstanceOfType(a) => a,
+                SceneObject t when type == typeof(SceneObject) || type == typeof(EngineObject) => t,
+                SceneObject t when typeof(Component).IsAssignableFrom(type) => t.GetComponent(type),
+                _ => null,
+            };
+            if (target is not null) found.Add((path, target));
+        }
+        return found;
     }
 
     /// <summary>The object clicked to run the pending event: the smallest one there that offers actions.</summary>
@@ -488,6 +550,23 @@ public sealed class EditorSession : EngineSystem
         if (camera is null) return false;
         var s = camera.WorldToScreenPoint(new Vector3(world, 0f));
         return s.Y < EditorOverlay.PanelHeight || s.Y > 960f - EditorOverlay.BarHeight || s.X < EditorOverlay.PaletteWidth;
+    }
+
+    /// <summary>Unsaved edits are not thrown away with the window: they go to the data folder, and the log says where.</summary>
+    protected override void OnShutdown()
+    {
+        if (m_Editor is null || !m_Editor.Document.IsChanged || Runtime.Options.DataDirectory is not { } data) return;
+        var file = Path.Combine(data, "unsaved", m_Editor.Document.Path.Replace('/', Path.DirectorySeparatorChar) + ".json");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, m_Editor.Document.SaveText());
+            Log.WarningFormat("{0}.json had unsaved changes; they are kept in {1} (copy it over the scene file to keep them)", m_Editor.Document.Path, file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.ErrorFormat("{0}.json had unsaved changes and they could not be kept in {1}: {2}", m_Editor.Document.Path, file, e.Message);
+        }
     }
 
     /// <summary>Plays the level from the edited state with the real rules and input.</summary>

@@ -68,6 +68,8 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Contains("Prefabs/Funnel", EditorRun.Templates(m_Host.Runtime));
         Assert.DoesNotContain("Prefabs/CoffeeDrop", EditorRun.Templates(m_Host.Runtime));
         Assert.DoesNotContain("Prefabs/WinPanel", EditorRun.Templates(m_Host.Runtime));
+        Assert.DoesNotContain("Prefabs/PersistentMusic", EditorRun.Templates(m_Host.Runtime));
+        Assert.Contains("Prefabs/MovingShelf", EditorRun.Templates(m_Host.Runtime));
     }
 
     [Fact]
@@ -186,6 +188,51 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Equal(before + 1, Editor.Wirings(Editor.Selected!).Count);
         Assert.Contains(Editor.Wirings(Editor.Selected!), w => w.ActionName == "DoHitObstacles");
         Assert.Equal(customer, Editor.Selected!.Name);
+    }
+
+    /// <summary>Pages through the inspector's rows until one starts with <paramref name="prefix"/>.</summary>
+    private Vector2 RowAt(string prefix)
+    {
+        for (int page = 0; page < 8; page++)
+        {
+            try { return TextAt(prefix); }
+            catch (InvalidOperationException) { Tap(TextAt("more: rows")); }
+        }
+        return TextAt(prefix);
+    }
+
+    [Fact]
+    public void AReferenceIsPickedByClickingAnObjectOrAnAsset()
+    {
+        var customer = Editor.Roots.First(r => r.GetComponent<ClientGuyManager>() is not null);
+        Tap(ScreenOf(customer.Name));
+        var guy = customer.GetComponent<ClientGuyManager>()!;
+
+        Tap(RowAt("m_BlackHoleCenter:"));
+        Tap(ScreenOf("Pillar"));
+        Assert.Same(Editor.Roots.Single(r => r.Name == "Pillar").Transform, guy.m_BlackHoleCenter);
+
+        Tap(RowAt("m_ChargedGuyCounterResource:"));
+        Tap(RowAt("  = DataAssets/LevelCoins"));
+        Assert.Equal("DataAssets/LevelCoins", guy.m_ChargedGuyCounterResource!.AssetPath);
+        Assert.Contains("\"m_ChargedGuyCounterResource\": {\"asset\": \"DataAssets/LevelCoins\"}", Editor.Document.SaveText());
+
+        Assert.True(Editor.Undo());
+        Assert.True(Editor.Undo());
+        Assert.False(Editor.Document.IsChanged);
+    }
+
+    [Fact]
+    public void UnsavedEditsAreKeptInTheDataFolderWhenTheWindowCloses()
+    {
+        Editor.Select("Pillar");
+        Editor.Move(new Vector2(1f, 0f), free: true);
+        var expected = Editor.Document.SaveText();
+        m_Host.Quit();
+        var kept = Path.Combine(m_Root, "data", "unsaved", "Scenes", "Level05.json");
+        Assert.Equal(expected, File.ReadAllText(kept));
+        Assert.Contains(m_Log.Messages(LogLevel.Warning), m => m.Contains("unsaved changes") && m.Contains(kept));
+        Assert.NotEqual(expected, File.ReadAllText(Path.Combine(m_Root, "assets", "Scenes", "Level05.json")));
     }
 
     [Fact]
