@@ -82,15 +82,10 @@ public class PathMover : Component, IVelocityMover
         float target = Vector3.Dot(moved.Position + projected * deltaTime, direction);
         float fraction = FindFraction(tween, direction, target);
 
-        if (m_SmoothMove)
-        {
-            var point = PathTiming.WorldPoint(m_Path, tween, fraction);
-            moved.Position = Damping.SmoothDamp(moved.Position, point, ref m_CurrentVelocity, m_SmoothTime, velocity.Length(), deltaTime);
-        }
-        else
-        {
-            tween.Goto(fraction * tween.Duration(false));
-        }
+        // The path's time follows the found point in both modes, so chase infos reading the path see where it heads.
+        var from = moved.Position;
+        tween.Goto(fraction * tween.Duration(false));
+        if (m_SmoothMove) moved.Position = Damping.SmoothDamp(from, moved.Position, ref m_CurrentVelocity, m_SmoothTime, velocity.Length(), deltaTime);
     }
 
     /// <summary>The path fraction whose point lies at <paramref name="target"/> along the direction, or the nearer end.</summary>

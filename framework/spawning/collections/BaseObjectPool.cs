@@ -53,12 +53,12 @@ public abstract class BaseObjectPool<T> where T : class
         return true;
     }
 
-    /// <summary>Gives an item back; none and items already idle are refused with a warning.</summary>
+    /// <summary>Gives an item back; none, destroyed items and items already idle are refused with a warning.</summary>
     public void PoolObject(T item)
     {
-        if (item is null)
+        if (item is null || !IsUsable(item))
         {
-            Log.WarningFormat("{0}: an empty item was given back; nothing pooled.", GetType().Name);
+            Log.WarningFormat("{0}: an empty or destroyed item was given back; nothing pooled.", GetType().Name);
             return;
         }
         if (!m_Idle.Add(item))

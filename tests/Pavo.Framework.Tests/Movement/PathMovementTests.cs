@@ -105,6 +105,14 @@ public sealed class PathMovementTests : FrameworkTestBase
         float x = path.Transform.Position.X;
         Assert.InRange(x, 1.5f, 2f);
         Assert.Equal(1f, path.Tween!.Elapsed(), 2);
+
+        mover.m_ProjectDirection = new Vector3(1f, 0f, 0f);
+        var info = path.SceneObject.AddComponent<PathChaseInfo>();
+        info.m_Path = path;
+        for (int i = 0; i < 30; i++) mover.MoveByVelocity(new Vector3(2f, 0f, 0f), 1f / 60f);
+        float projectedX = path.Transform.Position.X;
+        Assert.True(projectedX > x + 0.03f, $"{projectedX} did not move on from {x}");
+        Assert.InRange(info.GetPosition(0f).X, projectedX, projectedX + 2f / 60f + 0.01f);
     }
 
     [Fact]

@@ -111,6 +111,10 @@ public sealed class PoolTests : FrameworkTestBase
         Assert.Same(items[0], pool.GetObject());
         Assert.NotSame(items[1], pool.GetObject());
         Assert.Equal(0, pool.Count);
+
+        pool.PoolObject(items[2]);
+        Assert.Equal(0, pool.Count);
+        Assert.Contains(Warnings, w => w.Contains("destroyed item was given back"));
     }
 
     [Fact]
