@@ -9,7 +9,7 @@ namespace Pavo.Framework;
 /// </summary>
 internal static class InterfaceReference
 {
-    private const string NotOfKindMessage = "[{0}] {1}: {2} is not a {3}; it is treated as empty.";
+    private const string NotOfKindMessage = "[{0}] {1}: {2} refers to {3}, which is no {4}; it is treated as empty.";
 
     /// <summary>The object as <typeparamref name="T"/>, or none (also for empty or destroyed objects).</summary>
     public static T? As<T>(EngineObject? target) where T : class
@@ -31,7 +31,7 @@ internal static class InterfaceReference
         if (found is null && target is { IsDestroyed: false } && !warned)
         {
             warned = true;
-            Log.WarningFormat(owner, NotOfKindMessage, owner.GetType().Name, field, target, typeof(T).Name);
+            Log.WarningFormat(owner, NotOfKindMessage, owner.GetType().Name, owner.Name, field, target, typeof(T).Name);
         }
         return found;
     }

@@ -289,7 +289,7 @@ public sealed class PageManagerTests : FrameworkTestBase
             .SetValue(b, Find(scene, "Canvas"));
         Assert.Null(b.PreviousPage);
         Assert.Null(b.PreviousPage);
-        Assert.Single(Warnings, w => w.Contains("m_PreviousPage") && w.Contains("not a IPage"));
+        Assert.Single(Warnings, w => w.Contains("[Page] B: m_PreviousPage refers to Canvas (SceneObject), which is no IPage"));
     }
 
     [Fact]
