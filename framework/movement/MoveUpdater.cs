@@ -13,6 +13,7 @@ public abstract class MoveUpdater : Component, IActivatable
 
     private ComponentField m_CalculatorField;
     private ComponentField m_MoverField;
+    private bool m_WarnedVelocity;
 
     public bool IsActivated => Enabled;
 
@@ -25,6 +26,13 @@ public abstract class MoveUpdater : Component, IActivatable
         var calculator = m_CalculatorField.Get<IVelocityCalculator>(this, m_VelocityCalculator, nameof(m_VelocityCalculator));
         var mover = m_MoverField.Get<IVelocityMover>(this, m_VelocityMover, nameof(m_VelocityMover));
         if (calculator is null || mover is null) return;
-        mover.MoveByVelocity(calculator.GetVelocity(deltaTime), deltaTime);
+        var velocity = calculator.GetVelocity(deltaTime);
+        if (!float.IsFinite(velocity.X) || !float.IsFinite(velocity.Y) || !float.IsFinite(velocity.Z))
+        {
+            if (!m_WarnedVelocity) Log.WarningFormat(this, "{0}: m_VelocityCalculator gave the velocity {1}; nothing moves.", this, velocity);
+            m_WarnedVelocity = true;
+            return;
+        }
+        mover.MoveByVelocity(velocity, deltaTime);
     }
 }

@@ -19,6 +19,7 @@ public class StraightRangeDistanceChasingVelocity : RangeDistanceChasingVelocity
 
     [NonSerialized] private AnimationCurve? m_Curve;
     private bool m_WarnedDirection;
+    private bool m_WarnedSettings;
 
     protected override void Awake() => CopyCurve();
 
@@ -28,7 +29,7 @@ public class StraightRangeDistanceChasingVelocity : RangeDistanceChasingVelocity
         var chasee = Chasee;
         if (chaser is null || chasee is null) return Vector3.Zero;
         var direction = UnitDirection();
-        if (direction == Vector3.Zero) return Vector3.Zero;
+        if (direction == Vector3.Zero || !SettingsAreNumbers()) return Vector3.Zero;
 
         var chaseeNow = chasee.GetPosition(0f);
         var chaserNow = chaser.GetPosition(0f);
@@ -80,6 +81,20 @@ public class StraightRangeDistanceChasingVelocity : RangeDistanceChasingVelocity
         if (curve is null || curve.Length == 0) curve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
         m_Curve = curve;
         m_SpeedEaseKeyFrames = (CurveKey[])curve.m_Keys.Clone();
+    }
+
+    private bool SettingsAreNumbers()
+    {
+        string? field = !float.IsFinite(m_MinSpeed) ? nameof(m_MinSpeed)
+            : !float.IsFinite(m_MaxDistanceSpeed) ? nameof(m_MaxDistanceSpeed)
+            : !float.IsFinite(m_MinSpeedDistance) ? nameof(m_MinSpeedDistance)
+            : !float.IsFinite(m_MaxDistance) ? nameof(m_MaxDistance)
+            : !float.IsFinite(m_OutOfFrameSpeedPerDistanceRatio) ? nameof(m_OutOfFrameSpeedPerDistanceRatio)
+            : null;
+        if (field is null) return true;
+        if (!m_WarnedSettings) Log.WarningFormat(this, "{0}: {1} is not a finite number; no velocity.", this, field);
+        m_WarnedSettings = true;
+        return false;
     }
 
     private Vector3 UnitDirection()

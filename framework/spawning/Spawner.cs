@@ -27,6 +27,7 @@ public abstract class Spawner<T> : EventableBehaviour where T : Component, IPool
 
     private ComponentPool<T>? m_FirstPool;
     private bool m_WarnedSelector;
+    private bool m_WarnedPlaces;
 
     /// <summary>Whether at least one template can be copied.</summary>
     public bool HasSpawnables => m_FirstPool is not null;
@@ -56,6 +57,7 @@ public abstract class Spawner<T> : EventableBehaviour where T : Component, IPool
             m_SpawnablePools[i] = pool;
             m_FirstPool ??= pool;
         }
+        if (m_FirstPool is null) Log.WarningFormat(this, "{0}: m_Spawnables holds no template; nothing spawns.", this);
     }
 
     public abstract void RestartSpawning();
@@ -110,10 +112,17 @@ public abstract class Spawner<T> : EventableBehaviour where T : Component, IPool
     private Vector3 ChoosePosition(SpawnInfo info)
     {
         var list = m_PositionList!;
-        if (info.m_UsePositionSelector && info.m_PositionSelector && list.Count > 0)
+        if (info.m_UsePositionSelector && info.m_PositionSelector)
         {
-            if (Selector<IPositionSelector>(info.m_PositionSelector, nameof(SpawnInfo.m_PositionSelector)) is { } selector)
+            if (list.Count == 0)
+            {
+                if (!m_WarnedPlaces) Log.WarningFormat(this, "{0}: m_Positions is empty for the position selector; the spawner's own place is used.", this);
+                m_WarnedPlaces = true;
+            }
+            else if (Selector<IPositionSelector>(info.m_PositionSelector, nameof(SpawnInfo.m_PositionSelector)) is { } selector)
+            {
                 return selector.GetPosition(list);
+            }
         }
         int index = info.m_Position;
         return index >= 0 && index < list.Count ? list[index] : Transform.Position;

@@ -29,6 +29,7 @@ public abstract class StagingSpawner<T> : Spawner<T> where T : Component, IPoola
     private Action? m_RaiseCompleteLoops;
     private Action? m_RaiseCompleteEachLoop;
     private Action? m_ForgetSequence;
+    private bool m_WarnedStages;
 
     /// <summary>The stage whose spawn comes next.</summary>
     public int CurrentStage => m_CurrentStage;
@@ -45,7 +46,13 @@ public abstract class StagingSpawner<T> : Spawner<T> where T : Component, IPoola
 
     public override void RestartSpawning()
     {
-        if (!HasSpawnables || m_Stages is not { Length: > 0 }) return;
+        if (!HasSpawnables) return;
+        if (m_Stages is not { Length: > 0 })
+        {
+            if (!m_WarnedStages) Log.WarningFormat(this, "{0}: m_Stages is empty; nothing spawns.", this);
+            m_WarnedStages = true;
+            return;
+        }
         StopSpawning();
         m_CurrentStage = 0;
         m_StageSequence = BuildSequence();

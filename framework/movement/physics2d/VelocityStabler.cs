@@ -19,6 +19,7 @@ public class VelocityStabler : Component
     [NonSerialized] protected Rigidbody2D? m_Body;
 
     private bool m_Warned;
+    private bool m_WarnedBand;
 
     protected override void Awake()
     {
@@ -34,6 +35,7 @@ public class VelocityStabler : Component
         float speed = v.Length();
         if (!(speed > 0f)) return;
 
+        if (!BandIsNumbers()) return;
         float time = StablingTime();
         float change;
         if (speed < m_MinSpeed - m_SpeedTolerance) change = m_MinSpeed - speed;
@@ -41,6 +43,18 @@ public class VelocityStabler : Component
         else return;
         if (!float.IsFinite(change)) return;
         body.AddForce(v / speed * (body.SimulatedMass * change / time));
+    }
+
+    private bool BandIsNumbers()
+    {
+        string? field = !float.IsFinite(m_MinSpeed) ? nameof(m_MinSpeed)
+            : !float.IsFinite(m_MaxSpeed) ? nameof(m_MaxSpeed)
+            : !float.IsFinite(m_SpeedTolerance) ? nameof(m_SpeedTolerance)
+            : null;
+        if (field is null) return true;
+        if (!m_WarnedBand) Log.WarningFormat(this, "{0}: {1} is not a finite number; nothing is stabled.", this, field);
+        m_WarnedBand = true;
+        return false;
     }
 
     private float StablingTime()

@@ -109,4 +109,24 @@ public sealed class ChasingVelocityTests : FrameworkTestBase
         Assert.Equal(Vector3.Zero, missing.GetVelocity(0.02f));
         Assert.Single(Warnings, w => w.Contains("m_Chasee is empty"));
     }
+
+    [Theory]
+    [InlineData(nameof(StraightRangeDistanceChasingVelocity.m_MinSpeed))]
+    [InlineData(nameof(StraightRangeDistanceChasingVelocity.m_MaxDistanceSpeed))]
+    [InlineData(nameof(StraightRangeDistanceChasingVelocity.m_MaxDistance))]
+    [InlineData(nameof(StraightRangeDistanceChasingVelocity.m_OutOfFrameSpeedPerDistanceRatio))]
+    public void A_setting_that_is_not_a_number_gives_no_velocity_and_is_named(string field)
+    {
+        var chaser = Body("Chaser", Vector2.Zero, Vector2.Zero);
+        var chasee = Body("Chasee", new Vector2(6f, 0f), Vector2.Zero);
+        var c = Calculator(c =>
+        {
+            c.m_Chaser = Info(chaser);
+            c.m_Chasee = Info(chasee);
+            typeof(StraightRangeDistanceChasingVelocity).GetField(field)!.SetValue(c, float.NaN);
+        });
+
+        Assert.Equal(Vector3.Zero, c.GetVelocity(0.02f));
+        Assert.Contains(Warnings, w => w.Contains(field + " is not a finite number"));
+    }
 }

@@ -54,5 +54,11 @@ public sealed class MoveUpdaterTests : FrameworkTestBase
         Assert.Empty(mover.Moves);
         Assert.Single(Warnings, w => w.Contains("m_VelocityCalculator") && w.Contains("is not a IVelocityCalculator"));
         Assert.Single(Warnings, w => w.Contains("m_VelocityMover is empty"));
+
+        updater.m_VelocityMover = mover;
+        calculator.m_Velocity = new Vector3(float.NaN, 0f, 0f);
+        Host.Step(2);
+        Assert.Empty(mover.Moves);
+        Assert.Single(Warnings, w => w.Contains("m_VelocityCalculator gave the velocity"));
     }
 }

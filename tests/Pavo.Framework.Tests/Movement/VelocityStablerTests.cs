@@ -23,6 +23,16 @@ public sealed class VelocityStablerTests : FrameworkTestBase
     [Theory]
     [MemberData(nameof(Steps))]
     public void A_body_out_of_its_speed_band_is_pushed_back_along_its_velocity(float speed, float mass, float stablingTime, float expected)
+        => AssertOneStep(speed, mass, stablingTime, expected);
+
+    [Fact]
+    public void A_speed_band_that_is_not_a_number_pushes_nothing_and_is_named()
+    {
+        AssertOneStep(0.5f, 1f, 0.1f, 0.5f, minSpeed: float.NaN);
+        Assert.Contains(Warnings, w => w.Contains("m_MinSpeed is not a finite number"));
+    }
+
+    private void AssertOneStep(float speed, float mass, float stablingTime, float expected, float minSpeed = 1f)
     {
         var so = new SceneObject("Ball");
         so.SetActive(false);
@@ -31,7 +41,9 @@ public sealed class VelocityStablerTests : FrameworkTestBase
         body.Mass = mass;
         body.AngularDrag = 0f;
         so.AddComponent<CircleCollider2D>().Radius = 0.1f;
-        so.AddComponent<VelocityStabler>().m_StablingTime = stablingTime;
+        var stabler = so.AddComponent<VelocityStabler>();
+        stabler.m_StablingTime = stablingTime;
+        stabler.m_MinSpeed = minSpeed;
         so.SetActive(true);
         var direction = Vector2.Normalize(new Vector2(3f, 4f));
         body.Velocity = direction * speed;

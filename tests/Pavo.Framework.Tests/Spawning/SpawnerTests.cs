@@ -114,9 +114,13 @@ public sealed class SpawnerTests : FrameworkTestBase
         var random = DataAsset.Create<RandomPositionSelector>();
         var atOwn = spawner.SpawnNow(new SpawnInfo { m_PositionSelector = random, m_UsePositionSelector = true });
         Assert.Equal(spawner.Transform.Position, atOwn!.Transform.Position);
+        Assert.Contains(Warnings, w => w.Contains("m_Positions is empty for the position selector"));
+        spawner.RestartSpawning();
+        Assert.Contains(Warnings, w => w.Contains("m_Stages is empty"));
 
         var none = AddSpawner(new PoolableObject?[] { null });
         Assert.Null(none.SpawnNow(default));
+        Assert.Contains(Warnings, w => w.Contains("m_Spawnables holds no template"));
         none.RestartSpawning();
         Assert.False(none.IsSpawning);
     }
