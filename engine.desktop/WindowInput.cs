@@ -23,47 +23,17 @@ public sealed class WindowInput : IInputSource
     };
 
     private readonly Func<Letterbox> m_Letterbox;
-    private bool m_Down;
-    private bool m_EndPending;
-    private Vector2 m_Last;
+    private readonly MouseButtonTouch m_Button = new();
 
     /// <param name="letterbox">Where the game screen sits in the window now.</param>
     public WindowInput(Func<Letterbox> letterbox) => m_Letterbox = letterbox;
 
     public void Poll(InputFrame frame, int frameIndex)
     {
-        var lb = m_Letterbox();
-        var pos = lb.ToGame(Raylib.GetMousePosition());
+        var pos = m_Letterbox().ToGame(Raylib.GetMousePosition());
         frame.PointerPosition = pos;
-
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-
-        if (m_EndPending)
-        {
-            // A click shorter than a frame: it began last frame and ends now.
-            frame.AddTouch(new Touch(0, pos, pos - m_Last, TouchPhase.Ended));
-            m_EndPending = false;
-            m_Down = false;
-        }
-        else if (pressed && !m_Down)
-        {
-            frame.AddTouch(new Touch(0, pos, Vector2.Zero, TouchPhase.Began));
-            m_Down = true;
-            m_EndPending = !down;
-        }
-        else if (m_Down && (released || !down))
-        {
-            frame.AddTouch(new Touch(0, pos, pos - m_Last, TouchPhase.Ended));
-            m_Down = false;
-        }
-        else if (m_Down)
-        {
-            var delta = pos - m_Last;
-            frame.AddTouch(new Touch(0, pos, delta, delta.LengthSquared() > 1e-6f ? TouchPhase.Moved : TouchPhase.Stationary));
-        }
-        m_Last = pos;
+        m_Button.Poll(frame, pos, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left));
 
         foreach (var (key, raylib) in s_Keys)
         {

@@ -6,19 +6,18 @@ namespace Pavo.MerrowRagdoll;
 /// <summary>The label of one limb of a ragdoll character, by which stored settings find their limb again.</summary>
 public sealed class SingleRagdollSetting : Component
 {
-    /// <summary>The next number to hand out, shared by every generator for the life of the program.</summary>
-    private static int s_Counter;
-
     public string uniqueID = "";
 
-    public static int counter => s_Counter;
+    /// <summary>The next number to hand out, shared by every generator of the current runtime.</summary>
+    public static int counter => RagdollLabelCounter.Current.Next;
 
-    /// <summary>Takes the next label ("000", "001", ... "999", "1000") and advances the shared counter.</summary>
+    /// <summary>Takes the next label ("000", "001", ... "999", "1000") and advances the runtime's counter.</summary>
     public void FillId()
     {
-        uniqueID = s_Counter.ToString("D3", CultureInfo.InvariantCulture);
-        s_Counter++;
+        var labels = RagdollLabelCounter.Current;
+        uniqueID = labels.Next.ToString("D3", CultureInfo.InvariantCulture);
+        labels.Next++;
     }
 
-    public static void ResetCounter() => s_Counter = 0;
+    public static void ResetCounter() => RagdollLabelCounter.Current.Next = 0;
 }

@@ -11,7 +11,6 @@ using Pavo.Engine.Logging;
 namespace Brewfall.Tests.Editing;
 
 /// <summary>The window editor driven headless by scripted pointer and keys, on a copy of the assets folder.</summary>
-[Collection(Gameplay.GameplayCollection.Name)]
 public sealed class EditorSessionTests : IDisposable
 {
     private readonly string m_Root = Path.Combine(Path.GetTempPath(), "brewfall-session-" + Guid.NewGuid().ToString("N"));

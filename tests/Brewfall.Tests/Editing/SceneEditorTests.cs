@@ -10,7 +10,6 @@ using Pavo.Framework.GenericEventSystem;
 namespace Brewfall.Tests.Editing;
 
 /// <summary>Editing commands scripted on shipped levels, in a copy of the assets folder.</summary>
-[Collection(Gameplay.GameplayCollection.Name)]
 public sealed class SceneEditorTests : IDisposable
 {
     private readonly string m_Root = Path.Combine(Path.GetTempPath(), "brewfall-editor-" + Guid.NewGuid().ToString("N"));

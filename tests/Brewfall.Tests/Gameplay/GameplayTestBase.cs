@@ -14,7 +14,6 @@ namespace Brewfall.Tests.Gameplay;
 /// A headless level per test: seeded random, memory log and analytics, its own data and assets folders.
 /// Objects are built inactive, filled in, then activated, as a scene load would wake them.
 /// </summary>
-[Collection(GameplayCollection.Name)]
 public abstract class GameplayTestBase : IDisposable
 {
     private readonly string m_Root;

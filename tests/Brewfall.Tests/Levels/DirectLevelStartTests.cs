@@ -1,6 +1,5 @@
 namespace Brewfall.Tests.Levels;
 
-[Collection(Gameplay.GameplayCollection.Name)]
 public sealed class DirectLevelStartTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Pavo.Framework.Spawning;
 namespace Brewfall.Tests.Levels;
 
 /// <summary>The physics kit demo as shipped: staged spawns from pools, the moving shelf, the chasing cart, the repeating ground.</summary>
-[Collection(Gameplay.GameplayCollection.Name)]
 public sealed class KitDemoTests : IDisposable
 {
     private readonly ShippedSceneHost m_Scene = new("Scenes/Kit");

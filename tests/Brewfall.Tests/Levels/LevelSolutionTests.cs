@@ -5,7 +5,6 @@ namespace Brewfall.Tests.Levels;
 /// Every shipped level reaches the outcome of its recorded solutions; a level change that breaks one fails here.
 /// "NAME.solution" and "NAME.VARIANT.solution" (another way through, e.g. one that loses) both replay scene NAME.
 /// </summary>
-[Collection(Gameplay.GameplayCollection.Name)]
 public sealed class LevelSolutionTests
 {
     public static TheoryData<string> Levels()

@@ -9,7 +9,6 @@ using Pavo.Engine.Tweening;
 namespace Brewfall.Tests.Levels;
 
 /// <summary>The moving shelf template as a level places it: along its path and back at its pace, carrying a crate.</summary>
-[Collection(Gameplay.GameplayCollection.Name)]
 public sealed class MovingShelfTests : IDisposable
 {
     private readonly ShippedSceneHost m_Shipped = new(null);

@@ -8,7 +8,6 @@ using Pavo.Framework.Audio;
 namespace Brewfall.Tests.Levels;
 
 /// <summary>What a played level adds to its rules: music, pooled effects, the camera's zoom and punch, the panel's fade.</summary>
-[Collection(Gameplay.GameplayCollection.Name)]
 public sealed class PresentationTests
 {
     private static void PlayUntilTheEnd(LevelPlayer player, string solutionName)

@@ -10,7 +10,6 @@ using Pavo.Framework.GenericEventSystem.Sequencing;
 namespace Brewfall.Tests.Levels;
 
 /// <summary>The sequencing demo as shipped: states on timers, the shake, the burst on impact, pausing and reloading.</summary>
-[Collection(Gameplay.GameplayCollection.Name)]
 public sealed class SequencingDemoTests : IDisposable
 {
     private readonly ShippedSceneHost m_Shipped = new("Scenes/Sequencing");

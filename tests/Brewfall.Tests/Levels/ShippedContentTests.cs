@@ -7,7 +7,6 @@ using Pavo.Engine.Logging;
 namespace Brewfall.Tests.Levels;
 
 /// <summary>Everything shipped under assets/ loads cleanly: every scene of the build and every template.</summary>
-[Collection(Gameplay.GameplayCollection.Name)]
 public sealed class ShippedContentTests
 {
     public static TheoryData<string> Scenes()

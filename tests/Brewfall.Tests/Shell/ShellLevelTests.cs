@@ -6,7 +6,6 @@ using Pavo.Framework.PrimaryResourceSystem;
 namespace Brewfall.Tests.Shell;
 
 /// <summary>The shell's rules inside shipped levels: running dry, the 2x button, the stars kept on disk and the "Show me" ghost.</summary>
-[Collection(Gameplay.GameplayCollection.Name)]
 public sealed class ShellLevelTests
 {
     private static LevelSolution Solution(string level) => LevelSolution.Read(LevelPlayer.SolutionPath(level));

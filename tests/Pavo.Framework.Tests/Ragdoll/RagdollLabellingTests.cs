@@ -36,6 +36,19 @@ public sealed class RagdollLabellingTests : RagdollFixture
         Assert.Equal(new[] { "Torso=003", "Head=004", "Arm=005" }, Labels(second));
     }
 
+    [Fact]
+    public void Each_runtime_numbers_its_limbs_on_its_own()
+    {
+        new SceneObject("Limb").AddComponent<SingleRagdollSetting>().FillId();
+        using (var other = new Pavo.Engine.Hosting.HeadlessHost())
+        {
+            var label = new SceneObject("Other limb").AddComponent<SingleRagdollSetting>();
+            label.FillId();
+            Assert.Equal("000", label.uniqueID);
+        }
+        Assert.Equal(1, SingleRagdollSetting.counter);
+    }
+
     [Theory]
     [InlineData(0, "000")]
     [InlineData(7, "007")]
