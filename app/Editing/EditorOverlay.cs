@@ -24,12 +24,14 @@ public sealed class EditorOverlay
     private readonly RectTransform m_Palette;
     private readonly Text m_Status;
     private readonly Text m_Title;
+    private readonly float m_Width;
     private readonly RectTransform m_Bar;
     private readonly Text m_Footer;
     private readonly RectTransform m_FooterBar;
     private readonly RectTransform m_DragLabel;
 
-    public EditorOverlay()
+    /// <param name="screen">The interface's screen size in pixels.</param>
+    public EditorOverlay(Vector2 screen)
     {
         var root = new SceneObject("Editor Overlay") { Flags = ObjectFlags.DontSave };
         m_Canvas = root.AddComponent<Canvas>();
@@ -39,13 +41,13 @@ public sealed class EditorOverlay
         Fill(bar, new Color(0.1f, 0.08f, 0.07f, 0.88f));
         m_Title = Label(bar, "Title", new(8, -4), 300, 20, 17, bold: true);
         m_Buttons = Rect(bar, "Buttons", new(1, 1), new(1, 1), new(1, 1), new(232, 24), new(-6, -3));
-        m_Status = Label(bar, "Status", new(8, -27), 540 - 16, 34, 13, bold: false);
+        m_Status = Label(bar, "Status", new(8, -27), screen.X - 16, 34, 13, bold: false);
         m_Status.Wrap = true;
         m_Panel = Rect(m_Canvas, "Inspector", new(0, 0), new(1, 0), new(0.5f, 0), new(0, PanelHeight), default);
         Fill(m_Panel, new Color(0.1f, 0.08f, 0.07f, 0.9f));
         var footer = m_FooterBar = Rect(m_Canvas, "Footer", new(0, 0), new(1, 0), new(0.5f, 0), new(0, 22), default);
         Fill(footer, new Color(0.06f, 0.05f, 0.04f, 1f));
-        m_Footer = Label(footer, "Keys", new(8, -3), 540 - 16, 18, 12, bold: false);
+        m_Footer = Label(footer, "Keys", new(8, -3), screen.X - 16, 18, 12, bold: false);
         m_Footer.Content = "Drag: move (Shift: free)  Del: delete  D: copy  Ctrl+Z / Ctrl+Y  Ctrl+S: save  P: play";
         m_Footer.Color = new Color(0.8f, 0.75f, 0.7f, 1f);
         m_DragLabel = Rect(m_Canvas, "Placing", new(0, 0), new(0, 0), new(0.5f, 0.5f), new(110, 26), default);
@@ -55,6 +57,7 @@ public sealed class EditorOverlay
         Label(m_DragLabel, "Label", new(6, -5), 100, 18, 13, bold: true);
         m_DragLabel.SceneObject.SetActive(false);
         m_Palette = Rect(m_Canvas, "Palette", new(0, 0), new(0, 1), new(0, 0.5f), new(PaletteWidth, -(BarHeight + PanelHeight)), new(0, (PanelHeight - BarHeight) / 2f));
+        m_Width = screen.X;
         Fill(m_Palette, new Color(0.1f, 0.08f, 0.07f, 0.72f));
     }
 
@@ -148,7 +151,7 @@ public sealed class EditorOverlay
         foreach (var (text, current, click) in tabs)
         {
             float w = MathF.Min(200f, 12f + text.Length * 7.2f);
-            if (x + w > 534f)
+            if (x + w > m_Width - 6f)
             {
                 x = 6;
                 y -= 24;
@@ -179,7 +182,7 @@ public sealed class EditorOverlay
     {
         var row = Rect(m_Panel, "Row", new(0, 1), new(1, 1), new(0, 1), new(-12, RowHeight - 1), new(6, y));
         var image = Fill(row, current ? new Color(0.45f, 0.3f, 0.2f, 1f) : new Color(0f, 0f, 0f, 0.01f));
-        var label = Label(row, "Text", new(4, -2), 520, RowHeight - 2, 13, bold: current);
+        var label = Label(row, "Text", new(4, -2), m_Width - 20f, RowHeight - 2, 13, bold: current);
         label.Wrap = false;
         label.Content = text;
         label.Color = color;

@@ -94,7 +94,7 @@ public sealed class EditorSession : EngineSystem
             m_CameraSize = m_ViewCamera.OrthographicSize;
             m_CameraPosition = m_ViewCamera.Transform.Position;
         }
-        m_Overlay = new EditorOverlay();
+        m_Overlay = new EditorOverlay(Runtime.GetSystem<UISystem>().ScreenSize);
         m_Overlay.ShowPalette(m_Templates);
         m_Highlight = Shape("Selection", ShapeKind.RectangleOutline, new Color(1f, 0.85f, 0.2f, 1f), 0.06f);
         m_RotateHandle = Shape("Rotate Handle", ShapeKind.Circle, new Color(0.35f, 0.8f, 1f, 1f), 0f);
@@ -366,7 +366,7 @@ public sealed class EditorSession : EngineSystem
             RefreshPanels();
             return;
         }
-        if (screen.Y > 960f - EditorOverlay.BarHeight || screen.Y < EditorOverlay.PanelHeight) return;
+        if (screen.Y > Runtime.GetSystem<UISystem>().ScreenSize.Y - EditorOverlay.BarHeight || screen.Y < EditorOverlay.PanelHeight) return;
         var sel = m_Editor.Selected;
         if (sel is not null && m_RotateHandle!.ActiveSelf && Near(world, m_RotateHandle)) Begin(Drag.Rotate, world, sel);
         else if (sel is not null && m_ScaleHandle!.ActiveSelf && Near(world, m_ScaleHandle)) Begin(Drag.Scale, world, sel);
@@ -549,7 +549,7 @@ public sealed class EditorSession : EngineSystem
         var camera = Runtime.FindSystem<CameraSystem>()?.Main;
         if (camera is null) return false;
         var s = camera.WorldToScreenPoint(new Vector3(world, 0f));
-        return s.Y < EditorOverlay.PanelHeight || s.Y > 960f - EditorOverlay.BarHeight || s.X < EditorOverlay.PaletteWidth;
+        return s.Y < EditorOverlay.PanelHeight || s.Y > Runtime.GetSystem<UISystem>().ScreenSize.Y - EditorOverlay.BarHeight || s.X < EditorOverlay.PaletteWidth;
     }
 
     /// <summary>Unsaved edits are not thrown away with the window: they go to the data folder, and the log says where.</summary>
@@ -581,7 +581,7 @@ public sealed class EditorSession : EngineSystem
         Runtime.Paused = false;
         Runtime.Time.TimeScale = 1f;
         Runtime.Scenes.LoadSceneImmediate(doc.Path, copy);
-        m_Overlay = new EditorOverlay();
+        m_Overlay = new EditorOverlay(Runtime.GetSystem<UISystem>().ScreenSize);
         m_Overlay.ShowBarOnly();
         m_Highlight = m_RotateHandle = m_ScaleHandle = null;
         m_Overlay.SetStatus($"Play-testing {doc.Path}: P or Esc stops and returns to the edited level", "");
