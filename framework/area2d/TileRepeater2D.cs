@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pavo.Engine;
 using Pavo.Engine.UI;
+using Pavo.Framework.Attributes;
 
 namespace Pavo.Framework.AreaRepeating2D;
 
@@ -12,6 +13,7 @@ namespace Pavo.Framework.AreaRepeating2D;
 public class TileRepeater2D : Repeater2DBehaviour
 {
     /// <summary>An <see cref="ITile2D"/> placed in the scene; copies are made from it.</summary>
+    [TypeRestrictor(typeof(ITile2D))]
     public Component? m_FirstTile;
 
     /// <summary>Keep the row's offset from the area's centre.</summary>

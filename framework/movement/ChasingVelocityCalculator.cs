@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pavo.Engine;
+using Pavo.Framework.Attributes;
 
 namespace Pavo.Framework.ControlledMovement;
 
@@ -7,9 +8,11 @@ namespace Pavo.Framework.ControlledMovement;
 public abstract class ChasingVelocityCalculator : Component, IVelocityCalculator
 {
     /// <summary>An <see cref="IChaseInfo"/>.</summary>
+    [TypeRestrictor(typeof(IChaseInfo))]
     public Component? m_Chaser;
 
     /// <summary>An <see cref="IChaseInfo"/>.</summary>
+    [TypeRestrictor(typeof(IChaseInfo))]
     public Component? m_Chasee;
 
     private ComponentField m_ChaserField;

@@ -1,4 +1,5 @@
 using Pavo.Engine;
+using Pavo.Framework.Attributes;
 
 namespace Pavo.Framework.ControlledMovement;
 
@@ -6,9 +7,11 @@ namespace Pavo.Framework.ControlledMovement;
 public abstract class MoveUpdater : Component, IActivatable
 {
     /// <summary>An <see cref="IVelocityCalculator"/>.</summary>
+    [TypeRestrictor(typeof(IVelocityCalculator))]
     public Component? m_VelocityCalculator;
 
     /// <summary>An <see cref="IVelocityMover"/>.</summary>
+    [TypeRestrictor(typeof(IVelocityMover))]
     public Component? m_VelocityMover;
 
     private ComponentField m_CalculatorField;

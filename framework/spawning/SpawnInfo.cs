@@ -1,4 +1,5 @@
 using Pavo.Engine;
+using Pavo.Framework.Attributes;
 
 namespace Pavo.Framework.Spawning;
 
@@ -9,6 +10,7 @@ public struct SpawnInfo
     public int m_Spawnable;
 
     /// <summary>An <see cref="IIndexSelector"/>.</summary>
+    [TypeRestrictor(typeof(IIndexSelector))]
     public EngineObject? m_SpawnableSelector;
 
     public bool m_UseSpawnableSelector;
@@ -16,6 +18,7 @@ public struct SpawnInfo
     public int m_Position;
 
     /// <summary>An <see cref="IPositionSelector"/>.</summary>
+    [TypeRestrictor(typeof(IPositionSelector))]
     public EngineObject? m_PositionSelector;
 
     public bool m_UsePositionSelector;
