@@ -148,7 +148,7 @@ public sealed partial class AssetDatabase
 
     private EngineObject LoadReferencedInLoad(string rawPath, string fromFile, string jsonPath)
     {
-        var path = ContentPaths.Normalize(rawPath) ?? throw new ContentException(fromFile, jsonPath, $"an asset path under the assets folder, found \"{rawPath}\"");
+        var path = ContentPaths.Normalize(rawPath) ?? throw new ContentException(fromFile, jsonPath, $"an asset path under the assets folder, found \"{Describe.Text(rawPath)}\"");
         if (m_ByPath.TryGetValue(path, out var known)) return known;
         if (m_Templates.TryGetValue(path, out var entry)) return entry.Root;
         var load = m_Load ?? throw new InvalidOperationException("Content references are read inside a load");

@@ -10,6 +10,9 @@ internal static class ContentPaths
     {
         if (string.IsNullOrWhiteSpace(path)) return null;
         var p = path.Trim().Replace('\\', '/').Trim('/');
+        // A NUL or other control character names no file on any platform; refused here, the caller names the file.
+        foreach (char ch in p)
+            if (char.IsControl(ch)) return null;
         if (p.EndsWith(Extension, StringComparison.OrdinalIgnoreCase)) p = p[..^Extension.Length];
         if (p.Length == 0 || Path.IsPathRooted(p)) return null;
         foreach (var part in p.Split('/'))

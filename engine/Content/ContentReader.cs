@@ -62,6 +62,7 @@ internal sealed class ContentReader
         var objects = root.GetProperty("objects");
         var path = JsonPath.Member(JsonPath.Root, "objects");
         if (objects.ValueKind != JsonValueKind.Array) throw reader.m_Ctx.Error(path, "an array of objects, " + Describe.Found(objects));
+        Limit(reader.m_Ctx, objects, path, ContentLimits.ChildrenPerObject, "root objects in one scene");
         var roots = new List<SceneObject>();
         int i = 0;
         foreach (var o in objects.EnumerateArray()) roots.Add(reader.Build(o, null, JsonPath.Index(path, i++)));
@@ -81,7 +82,7 @@ internal sealed class ContentReader
         {
             var tPath = JsonPath.Member(path, "template");
             if (templateRef.ValueKind != JsonValueKind.String) throw m_Ctx.Error(tPath, "a template path, " + Describe.Found(templateRef));
-            var template = ContentPaths.Normalize(templateRef.GetString()) ?? throw m_Ctx.Error(tPath, $"a template path under the assets folder, found \"{templateRef.GetString()}\"");
+            var template = ContentPaths.Normalize(templateRef.GetString()) ?? throw m_Ctx.Error(tPath, $"a template path under the assets folder, found \"{Describe.Text(templateRef.GetString())}\"");
             var prototype = m_Assets.LoadTemplateForInstance(template, m_Ctx.File, tPath);
             so = Instantiator.CloneTree(prototype);
             so.m_UnderConstruction = parent is null;
@@ -101,6 +102,7 @@ internal sealed class ContentReader
         {
             var cPath = JsonPath.Member(path, "components");
             if (comps.ValueKind != JsonValueKind.Array) throw m_Ctx.Error(cPath, "an array of components, " + Describe.Found(comps));
+            Limit(m_Ctx, comps, cPath, ContentLimits.ComponentsPerObject, "components on one object");
             int i = 0;
             foreach (var c in comps.EnumerateArray()) AddComponent(so, c, JsonPath.Index(cPath, i++));
         }
@@ -108,6 +110,7 @@ internal sealed class ContentReader
         {
             var chPath = JsonPath.Member(path, "children");
             if (children.ValueKind != JsonValueKind.Array) throw m_Ctx.Error(chPath, "an array of objects, " + Describe.Found(children));
+            Limit(m_Ctx, children, chPath, ContentLimits.ChildrenPerObject, "children of one object");
             int i = 0;
             foreach (var c in children.EnumerateArray()) Build(c, so, JsonPath.Index(chPath, i++));
         }
@@ -138,7 +141,7 @@ internal sealed class ContentReader
         if (e.TryGetProperty("scale", out var scale))
         {
             var sPath = JsonPath.Member(path, "scale");
-            if (scale.ValueKind == JsonValueKind.Number) t.LocalScale = new Vector3((float)scale.GetDouble());
+            if (scale.ValueKind is JsonValueKind.Number or JsonValueKind.String) t.LocalScale = new Vector3((float)ValueReader.Read(scale, typeof(float), null, sPath, m_Ctx)!);
             else
             {
                 var v = ValueReader.Floats(scale, 2, 3, sPath, m_Ctx, "a scale: one number, [x, y] or [x, y, z]");
@@ -154,12 +157,21 @@ internal sealed class ContentReader
         var typePath = JsonPath.Member(path, "type");
         var type = ResolveType(typeName, typeof(Component), typePath, m_Ctx, "component");
         if (type == typeof(Transform)) throw m_Ctx.Error(typePath, "a component type other than Transform; every object has one, set by position, rotation and scale");
+        if (type.IsDefined(typeof(OnePerObjectAttribute), true) && so.GetComponent(type) is not null)
+            throw m_Ctx.Error(typePath, $"at most one {type.Name} on an object; this object has one already");
         var component = (Component)Create(type, path, m_Ctx)!;
         so.AddComponentRaw(component);
         if (e.TryGetProperty("id", out var id)) m_Ctx.AddId(id, component, JsonPath.Member(path, "id"));
         if (e.TryGetProperty("enabled", out var enabled))
             component.EnabledRaw = (bool)ValueReader.Read(enabled, typeof(bool), null, JsonPath.Member(path, "enabled"), m_Ctx)!;
         m_Fills.Add((component, e, path));
+    }
+
+    /// <summary>Refuses an array longer than <paramref name="max"/>, naming the limit.</summary>
+    internal static void Limit(ReadContext ctx, JsonElement array, string path, int max, string what)
+    {
+        int n = array.GetArrayLength();
+        if (n > max) throw ctx.Error(path, $"at most {max} {what}, found {n}");
     }
 
     private void FillAll()
@@ -177,7 +189,7 @@ internal sealed class ContentReader
         foreach (var member in data.EnumerateObject())
         {
             var mPath = JsonPath.Member(path, member.Name);
-            if (!seen.Add(member.Name)) throw m_Ctx.Error(mPath, $"each member once; '{member.Name}' is given twice");
+            if (!seen.Add(member.Name)) throw m_Ctx.Error(mPath, $"each member once; '{Describe.Text(member.Name)}' is given twice");
             var key = member.Name;
             var target = instance;
             int colon = key.LastIndexOf(':');
@@ -185,7 +197,7 @@ internal sealed class ContentReader
             {
                 var childPath = key[..colon];
                 target = instance.Transform.Find(childPath)?.SceneObject
-                    ?? throw m_Ctx.Error(mPath, $"a child of the {template} instance; it has no child '{childPath}'");
+                    ?? throw m_Ctx.Error(mPath, $"a child of the {template} instance; it has no child '{Describe.Text(childPath)}'");
                 key = key[(colon + 1)..];
             }
             var type = ResolveName(key, typeof(Component), mPath, m_Ctx, "component");
@@ -204,8 +216,8 @@ internal sealed class ContentReader
         foreach (var m in e.EnumerateObject())
         {
             var mPath = JsonPath.Member(path, m.Name);
-            if (!seen.Add(m.Name)) throw m_Ctx.Error(mPath, $"each member once; '{m.Name}' is given twice");
-            if (!allowed(m.Name)) throw m_Ctx.Error(mPath, $"one of {allowedList}; '{m.Name}' is not known here");
+            if (!seen.Add(m.Name)) throw m_Ctx.Error(mPath, $"each member once; '{Describe.Text(m.Name)}' is given twice");
+            if (!allowed(m.Name)) throw m_Ctx.Error(mPath, $"one of {allowedList}; '{Describe.Text(m.Name)}' is not known here");
         }
         if (required is not null && !seen.Contains(required)) throw m_Ctx.Error(path, $"an object with \"{required}\"");
     }
@@ -221,8 +233,8 @@ internal sealed class ContentReader
     {
         var found = ContentTypes.Candidates(name, baseType);
         if (found.Length == 1) return found[0];
-        if (found.Length == 0) throw ctx.Error(path, $"a known {kind} type; no {kind} type is named '{name}'");
-        throw ctx.Error(path, $"one {kind} type; '{name}' names {string.Join(", ", found.Select(t => t.FullName))}: use the full name");
+        if (found.Length == 0) throw ctx.Error(path, $"a known {kind} type; no {kind} type is named '{Describe.Text(name)}'");
+        throw ctx.Error(path, $"one {kind} type; '{Describe.Text(name)}' names {string.Join(", ", found.Select(t => t.FullName))}: use the full name");
     }
 
     private static object? Create(Type type, string path, ReadContext ctx)

@@ -7,9 +7,10 @@ internal static class JsonPath
 
     public static string Member(string path, string name)
     {
+        if (name.Length > Describe.QuotedLength) return $"{path}['{Describe.Text(name).Replace("'", "\\'")}']";
         foreach (char ch in name)
         {
-            if (!char.IsLetterOrDigit(ch) && ch != '_') return $"{path}['{name.Replace("'", "\\'")}']";
+            if (!char.IsLetterOrDigit(ch) && ch != '_') return $"{path}['{Describe.Text(name).Replace("'", "\\'")}']";
         }
         return name.Length == 0 ? $"{path}['']" : $"{path}.{name}";
     }

@@ -38,7 +38,7 @@ public static class JsonRecords
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(record);
         using var doc = JsonText.Parse(text, Source);
-        var ctx = new ReadContext(Source, Runtime.CurrentOrNull?.Assets, withIds: false, allowUnknownFields: true);
+        var ctx = new ReadContext(Source, Runtime.CurrentOrNull?.Assets, withIds: false, allowUnknownFields: true) { SavedByProgram = true };
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw ctx.Error(JsonPath.Root, $"an object with the fields of {record.GetType().Name}, {Describe.Found(doc.RootElement)}");
         ValueReader.FillFields(doc.RootElement, record, JsonPath.Root, ctx);

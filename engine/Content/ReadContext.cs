@@ -21,6 +21,12 @@ internal sealed class ReadContext
     /// <summary>Records over saved data ignore fields they no longer have; content files refuse them.</summary>
     public bool AllowUnknownFields { get; }
 
+    /// <summary>Records the program itself saved, not content an author wrote: every number is taken as written (NaN and infinities too) and no content limit applies.</summary>
+    public bool SavedByProgram { get; init; }
+
+    /// <summary>Whether the field being read may hold an infinite number (it is marked <see cref="InfinityAllowedAttribute"/>).</summary>
+    public bool InfinityAllowed { get; set; }
+
     public ContentException Error(string path, string problem) => new(File, path, problem);
 
     public void AddId(JsonElement idElement, EngineObject target, string path)
@@ -29,7 +35,7 @@ internal sealed class ReadContext
         if (idElement.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(idElement.GetString()))
             throw Error(path, "an id text, " + Describe.Found(idElement));
         var id = idElement.GetString()!;
-        if (m_Ids.TryGetValue(id, out var first)) throw Error(path, $"a unique id; '{id}' is already used at {first.path}");
+        if (m_Ids.TryGetValue(id, out var first)) throw Error(path, $"a unique id; '{Describe.Text(id)}' is already used at {first.path}");
         m_Ids[id] = (target, path);
         ContentIdentity.RememberId(target, id);
     }
@@ -62,8 +68,8 @@ internal sealed class ReadContext
                 if (m_Ids is null) throw Error(path, "{\"asset\": \"path\"} or null; references by id work only inside scene and template files");
                 if (m_Ids.TryGetValue(key, out var hit)) target = hit.target;
                 else target = Inner(key, JsonPath.Member(path, "ref"))
-                    ?? throw Error(JsonPath.Member(path, "ref"), $"the id of an object or component of this file; '{key}' is not defined");
-                what = $"'{key}'";
+                    ?? throw Error(JsonPath.Member(path, "ref"), $"the id of an object or component of this file; '{Describe.Text(key)}' is not defined");
+                what = $"'{Describe.Text(key)}'";
                 break;
             case "asset":
                 if (Assets is null) throw Error(path, "no asset references here");

@@ -22,7 +22,7 @@ internal static class ValueReader
         {
             var memberPath = JsonPath.Member(path, member.Name);
             seen ??= new HashSet<string>(StringComparer.Ordinal);
-            if (!seen.Add(member.Name)) throw ctx.Error(memberPath, $"each member once; '{member.Name}' is given twice");
+            if (!seen.Add(member.Name)) throw ctx.Error(memberPath, $"each member once; '{Describe.Text(member.Name)}' is given twice");
             if (reserved is not null && reserved(member.Name)) continue;
             var field = SerializedFields.Find(type, member.Name);
             if (field is null)
@@ -37,7 +37,16 @@ internal static class ValueReader
             object? existing = IsRecord(field.FieldType) || IsRecordList(field.FieldType)
                 ? SerializedFields.CopyValue(field.GetValue(target), field.FieldType, null)
                 : null;
-            field.SetValue(target, Read(member.Value, field.FieldType, existing, memberPath, ctx));
+            bool outer = ctx.InfinityAllowed;
+            ctx.InfinityAllowed = field.IsDefined(typeof(InfinityAllowedAttribute), false);
+            try
+            {
+                field.SetValue(target, Read(member.Value, field.FieldType, existing, memberPath, ctx));
+            }
+            finally
+            {
+                ctx.InfinityAllowed = outer;
+            }
         }
     }
 
@@ -46,7 +55,7 @@ internal static class ValueReader
         var f = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         if (f is not null) return $"an editor-set field of {type.Name}; {name} is set at run time only";
         var names = string.Join(", ", SerializedFields.Of(type).Select(x => x.Name));
-        return $"an editor-set field of {type.Name}; it has no field '{name}' (fields: {(names.Length == 0 ? "none" : names)})";
+        return $"an editor-set field of {type.Name}; it has no field '{Describe.Text(name)}' (fields: {(names.Length == 0 ? "none" : names)})";
     }
 
     public static bool IsRecord(Type t)
@@ -115,6 +124,11 @@ internal static class ValueReader
     private static List<object?> ReadList(JsonElement e, Type elem, string path, ReadContext ctx, IList? existing)
     {
         if (e.ValueKind != JsonValueKind.Array) throw ctx.Error(path, $"an array of {Name(elem)}, {Describe.Found(e)}");
+        if (!ctx.SavedByProgram)
+        {
+            if (typeof(EngineObject).IsAssignableFrom(elem)) ContentReader.Limit(ctx, e, path, ContentLimits.ReferenceListLength, "references in one list");
+            else ContentReader.Limit(ctx, e, path, ContentLimits.ListLength, "elements in one list");
+        }
         var result = new List<object?>(e.GetArrayLength());
         int i = 0;
         foreach (var item in e.EnumerateArray())
@@ -154,6 +168,12 @@ internal static class ValueReader
             if (e.ValueKind == JsonValueKind.Number) d = e.GetDouble();
             else if (e.ValueKind == JsonValueKind.String && TrySpecial(e.GetString()!, out d)) { }
             else throw ctx.Error(path, $"a number ({Name(t)}), {Describe.Found(e)}");
+            if (t == typeof(float)) d = (float)d;
+            // A NaN or infinite position, force or size loads silently and breaks play far from its cause.
+            if (ctx.SavedByProgram) return t == typeof(float) ? (object)(float)d : d;
+            if (double.IsNaN(d)) throw ctx.Error(path, $"a finite number ({Name(t)}), found NaN");
+            if (double.IsInfinity(d) && !ctx.InfinityAllowed)
+                throw ctx.Error(path, $"a finite number ({Name(t)}), {(e.ValueKind == JsonValueKind.Number ? "found " + Describe.Value(e) + ", beyond its range" : Describe.Found(e))}; only limits marked as unbounded may be Infinity");
             return t == typeof(float) ? (object)(float)d : d;
         }
         if (t == typeof(decimal))
@@ -204,7 +224,7 @@ internal static class ValueReader
     /// <summary>Euler degrees [x, y, z], or one number for a turn about Z.</summary>
     public static Quaternion ReadRotation(JsonElement e, string path, ReadContext ctx)
     {
-        if (e.ValueKind == JsonValueKind.Number) return EulerMath.FromZDegrees((float)e.GetDouble());
+        if (e.ValueKind == JsonValueKind.Number) return EulerMath.FromZDegrees((float)ReadNumber(e, typeof(float), path, ctx));
         if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 3)
         {
             var v = Floats(e, 3, 3, path, ctx, "");

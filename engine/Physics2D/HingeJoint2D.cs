@@ -31,8 +31,8 @@ public sealed class HingeJoint2D : Component, IWorldListed
     public JointMotor2D Motor = new(0f, 10000f);
     public bool UseLimits;
     public JointAngleLimits2D Limits = new(0f, 359f);
-    public float BreakForce = float.PositiveInfinity;
-    public float BreakTorque = float.PositiveInfinity;
+    [InfinityAllowed] public float BreakForce = float.PositiveInfinity;
+    [InfinityAllowed] public float BreakTorque = float.PositiveInfinity;
 
     internal Physics2DWorld? m_World;
     internal RevoluteJoint? m_Native;

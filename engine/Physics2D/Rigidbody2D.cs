@@ -11,6 +11,7 @@ namespace Pavo.Engine.Physics2D;
 /// Colliders on its object and below (down to another body) move with it. Editor-set fields may be changed at run
 /// time: the change applies at the next physics step (or at once through the methods that need it).
 /// </summary>
+[OnePerObject]
 public sealed class Rigidbody2D : Component, IWorldListed
 {
     public RigidbodyType2D BodyType = RigidbodyType2D.Dynamic;

@@ -37,8 +37,8 @@ public sealed class CharacterJoint : Component, IWorldListed
     public SoftJointLimit Swing1Limit = new(40f);
     public SoftJointLimit Swing2Limit = new(40f);
 
-    public float BreakForce = float.PositiveInfinity;
-    public float BreakTorque = float.PositiveInfinity;
+    [InfinityAllowed] public float BreakForce = float.PositiveInfinity;
+    [InfinityAllowed] public float BreakTorque = float.PositiveInfinity;
 
     /// <summary>Whether the two joined bodies still collide with each other.</summary>
     public bool EnableCollision;

@@ -12,6 +12,7 @@ namespace Pavo.Engine.Physics3D;
 /// Colliders on its object and below (down to another body) move with it. Editor-set fields may be changed at run
 /// time: the change applies at the next physics step.
 /// </summary>
+[OnePerObject]
 public sealed class Rigidbody : Component, IWorldListed
 {
     public float Mass = 1f;

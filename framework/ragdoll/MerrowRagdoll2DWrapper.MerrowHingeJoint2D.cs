@@ -22,8 +22,8 @@ public sealed partial class MerrowRagdoll2DWrapper
         public JointMotor2D jointMotor2D;
         public bool useLimits;
         public Vector2 jointAngleLimits2D;
-        public float breakForce;
-        public float breakTorque;
+        [InfinityAllowed] public float breakForce;
+        [InfinityAllowed] public float breakTorque;
 
         public MerrowHingeJoint2D()
         {

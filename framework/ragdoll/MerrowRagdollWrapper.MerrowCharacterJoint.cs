@@ -23,8 +23,8 @@ public sealed partial class MerrowRagdollWrapper
         public Vector3 anchor;
         public Vector3 connectedAnchor;
         public bool autoConfigureConnectedAnchor;
-        public float breakForce;
-        public float breakTorque;
+        [InfinityAllowed] public float breakForce;
+        [InfinityAllowed] public float breakTorque;
         public bool enableCollision;
         public bool enablePreprocessing;
         public float massScale;

@@ -68,6 +68,56 @@ public sealed class ContentReaderTests : ContentTestBase
         Assert.False(Runtime.Assets.IsTemplateLoaded("Prefabs/Plain"));
     }
 
+    private static string Many(string item, int n) => string.Join(", ", Enumerable.Repeat(item, n));
+
+    public static TheoryData<string, string> RefusedScenes => new()
+    {
+        { "{'objects': [ {'components': [ " + Mover + "'m_Speed': 'NaN'} ]} ]}", "$.objects[0].components[0].m_Speed: a finite number (float), found NaN" },
+        { "{'objects': [ {'components': [ " + Mover + "'m_Speed': 'Infinity'} ]} ]}", "$.objects[0].components[0].m_Speed: a finite number (float), found the text \"Infinity\"" },
+        { "{'objects': [ {'components': [ " + Mover + "'m_Speed': 1e39} ]} ]}", "$.objects[0].components[0].m_Speed: a finite number (float), found the number 1e39, beyond its range" },
+        { "{'objects': [ {'components': [ " + Mover + "'m_Precise': 1e999} ]} ]}", "$.objects[0].components[0].m_Precise: a finite number (double)" },
+        { "{'objects': [ {'components': [ " + Mover + "'m_Offset': [0, 'NaN', 0]} ]} ]}", "$.objects[0].components[0].m_Offset[1]: a finite number (float), found NaN" },
+        { "{'objects': [ {'components': [ " + Mover + "'m_Weights': [1, 'NaN']} ]} ]}", "$.objects[0].components[0].m_Weights[1]: a finite number (float), found NaN" },
+        { "{'objects': [ {'components': [ " + Mover + "'m_Steps': [1], 'm_Flat': ['Infinity', 0]} ]} ]}", "$.objects[0].components[0].m_Flat[0]: a finite number (float)" },
+        { "{'objects': [ {'position': [1e39, 0]} ]}", "$.objects[0].position[0]: a finite number (float)" },
+        { "{'objects': [ {'scale': 'NaN'} ]}", "$.objects[0].scale: a finite number (float), found NaN" },
+        { "{'objects': [ {'rotation': 1e39} ]}", "$.objects[0].rotation: a finite number (float)" },
+        { "{'objects': [ {'components': [ " + Mover + "'m_Counter': {'asset': 'DataAssets/Go\\u0000od'}} ]} ]}", "Scenes/Bad.json: $.objects[0].components[0].m_Counter.asset: an asset path under the assets folder, found \"DataAssets/Go\\u0000od\"" },
+        { "{'objects': [ {'template': 'Prefabs/Pl\\u0000ain'} ]}", "Scenes/Bad.json: $.objects[0].template: a template path under the assets folder" },
+        { "{'objects': [ {'components': [ {'type': 'Rigidbody2D'}, {'type': 'Rigidbody2D'} ]} ]}", "$.objects[0].components[1].type: at most one Rigidbody2D on an object; this object has one already" },
+        { "{'objects': [ {'components': [ " + Many("{'type': 'FixtureProbe'}", 65) + " ]} ]}", "$.objects[0].components: at most 64 components on one object, found 65" },
+        { "{'objects': [ {'children': [ " + Many("{}", 1001) + " ]} ]}", "$.objects[0].children: at most 1000 children of one object, found 1001" },
+        { "{'objects': [ " + Many("{}", 1001) + " ]}", "Scenes/Bad.json: $.objects: at most 1000 root objects in one scene, found 1001" },
+        { "{'objects': [ {'components': [ " + Mover + "'m_Counters': [" + Many("{'asset': 'DataAssets/Good'}", 4097) + "]} ]} ]}", "$.objects[0].components[0].m_Counters: at most 4096 references in one list, found 4097" },
+        { "{'objects': [ {'components': [ {'type': '" + new string('x', 100_000) + "'} ]} ]}", "no component type is named '" + new string('x', 80) + "... (100000 characters)'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedScenes))]
+    public void ContentThatWouldLoadButBreakPlayIsRefusedNamingFilePathAndReason(string scene, string expected)
+    {
+        Write("Prefabs/Plain", "{'root': {'name': 'Plain'}}");
+        Write("DataAssets/Good", "{'type': 'FixtureCounter', 'm_Value': 1}");
+        Write("Scenes/Bad", scene);
+
+        Assert.Null(Runtime.Scenes.LoadSceneImmediate("Scenes/Bad"));
+
+        var error = Assert.Single(Errors);
+        Assert.Contains(expected, error);
+        Assert.StartsWith("Scenes/Bad.json: ", error);
+        // A huge value is quoted once and cut short.
+        Assert.True(error.Length < 600, $"{error.Length} characters");
+    }
+
+    [Fact]
+    public void AnUnboundedLimitMayBeInfinityAndCanBeWrittenBack()
+    {
+        Write("Scenes/Joint", "{'objects': [ {'components': [ {'type': 'Rigidbody2D'}, {'type': 'HingeJoint2D', 'BreakForce': 'Infinity', 'BreakTorque': 50} ]} ]}");
+        var joint = Find(Load("Scenes/Joint"), "New Object").GetComponent<Pavo.Engine.Physics2D.HingeJoint2D>()!;
+        Assert.Equal(float.PositiveInfinity, joint.BreakForce);
+        Assert.Equal(50f, joint.BreakTorque);
+    }
+
     [Fact]
     public void EveryStorableKindIsRead()
     {

@@ -21,7 +21,7 @@ public sealed class FixtureMover : Component
     public Quaternion m_Turn = Quaternion.Identity;
     public Color m_Tint = Color.White;
     public List<int> m_Steps = new();
-    public float[] m_Weights = Array.Empty<float>();
+    [InfinityAllowed] public float[] m_Weights = Array.Empty<float>();
     public static readonly FixtureSettings SharedDefault = new() { A = 42 };
 
     public FixtureSettings m_Settings = new();
