@@ -471,7 +471,7 @@ public sealed class EditorSession : EngineSystem
         m_Drag = drag;
         m_DragStartWorld = world;
         m_StartPosition = target.Transform.LocalPosition;
-        m_StartAngle = target.Transform.LocalEulerAngles.Z;
+        m_StartAngle = m_Editor.Angle;
         m_StartScale = target.Transform.LocalScale;
     }
 
@@ -490,12 +490,12 @@ public sealed class EditorSession : EngineSystem
         {
             case Drag.Move:
                 if (Vector2.Distance(world, m_DragStartWorld) < 0.05f) return;
-                m_Editor.MoveTo(m_StartPosition + new Vector3(world - m_DragStartWorld, 0f), free);
+                m_Editor.MoveBy(m_StartPosition, world - m_DragStartWorld, free);
                 break;
             case Drag.Rotate:
                 float a0 = MathF.Atan2(m_DragStartWorld.Y - centre.Y, m_DragStartWorld.X - centre.X);
                 float a1 = MathF.Atan2(world.Y - centre.Y, world.X - centre.X);
-                m_Editor.RotateTo(m_StartAngle + (a1 - a0) * 180f / MathF.PI, free);
+                m_Editor.RotateBy(m_StartAngle, (a1 - a0) * 180f / MathF.PI, free);
                 break;
             case Drag.Scale:
                 float d0 = MathF.Max(0.05f, Vector2.Distance(m_DragStartWorld, centre));

@@ -100,20 +100,28 @@ public sealed class SceneEditor
     // ---- placement
 
     public Vector3 SnapPosition(Vector3 p, bool free)
-        => free || Grid <= 0f ? p : new Vector3(MathF.Round(p.X / Grid) * Grid, MathF.Round(p.Y / Grid) * Grid, p.Z);
+        => free || Grid <= 0f ? Tidy(p) : Tidy(new Vector3(MathF.Round(p.X / Grid) * Grid, MathF.Round(p.Y / Grid) * Grid, p.Z));
 
-    /// <summary>Places the selection at a position (snapped unless free) without ending the edit: a drag calls this each frame, then <see cref="Commit"/>.</summary>
-    public void MoveTo(Vector3 position, bool free)
-    {
-        if (Selected is { } s) s.Transform.LocalPosition = SnapPosition(position, free);
-    }
-
-    /// <summary>Turns the selection to an angle about z in degrees (snapped to the rotation step unless free).</summary>
-    public void RotateTo(float degrees, bool free)
+    /// <summary>
+    /// Places the selection at <paramref name="start"/> moved by <paramref name="delta"/>, the move snapped to whole
+    /// grid steps unless free, so an object keeps its place between grid lines; a drag calls this each frame, then
+    /// <see cref="Commit"/>.
+    /// </summary>
+    public void MoveBy(Vector3 start, Vector2 delta, bool free)
     {
         if (Selected is not { } s) return;
-        if (!free && RotationStep > 0f) degrees = MathF.Round(degrees / RotationStep) * RotationStep;
-        degrees = MathF.Round(degrees, 3);
+        if (!free && Grid > 0f) delta = new Vector2(MathF.Round(delta.X / Grid) * Grid, MathF.Round(delta.Y / Grid) * Grid);
+        s.Transform.LocalPosition = Tidy(start + new Vector3(delta, 0f));
+    }
+
+    /// <summary>Turns the selection from an angle about z by degrees, in whole rotation steps unless free.</summary>
+    public void RotateBy(float startDegrees, float delta, bool free)
+    {
+        if (Selected is not { } s) return;
+        if (!free && RotationStep > 0f) delta = MathF.Round(delta / RotationStep) * RotationStep;
+        float degrees = MathF.Round(startDegrees + delta, 3) % 360f;
+        if (degrees > 180f) degrees -= 360f;
+        else if (degrees <= -180f) degrees += 360f;
         var e = s.Transform.LocalEulerAngles;
         s.Transform.LocalEulerAngles = new Vector3(e.X, e.Y, degrees);
     }
@@ -128,18 +136,26 @@ public sealed class SceneEditor
         s.Transform.LocalScale = new Vector3(scale, s.Transform.LocalScale.Z);
     }
 
+    /// <summary>Thousandths of a unit at most: what a designer places, without the float noise of sums.</summary>
+    private static Vector3 Tidy(Vector3 p) => new(MathF.Round(p.X, 3), MathF.Round(p.Y, 3), MathF.Round(p.Z, 3));
+
     public void Move(Vector2 delta, bool free = false)
     {
         if (Selected is not { } s) return;
-        MoveTo(s.Transform.LocalPosition + new Vector3(delta, 0f), free);
+        MoveBy(s.Transform.LocalPosition, delta, free);
         Commit("Move " + s.Name);
     }
 
+    /// <summary>The selection's angle about z in degrees, from -180 to 180.</summary>
+    public float Angle => Selected is { } s ? Signed(s.Transform.LocalEulerAngles.Z) : 0f;
+
+    private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
+
     public void Rotate(float degrees, bool free = false)
     {
-        if (Selected is not { } s) return;
-        RotateTo(s.Transform.LocalEulerAngles.Z + degrees, free);
-        Commit("Rotate " + s.Name);
+        if (Selected is null) return;
+        RotateBy(Angle, degrees, free);
+        Commit("Rotate " + Selected!.Name);
     }
 
     public void Delete()

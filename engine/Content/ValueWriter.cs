@@ -92,13 +92,14 @@ internal static class ValueWriter
         return a;
     }
 
-    /// <summary>Euler degrees, rounded where that keeps the same rotation; one number when it only turns about Z.</summary>
+    /// <summary>Euler degrees, rounded where that keeps the same rotation; one number from -180 to 180 when it only turns about Z.</summary>
     public static JsonNode Rotation(Quaternion q)
     {
         var e = EulerMath.ToEulerDegrees(q);
         var rounded = new Vector3(Round(e.X), Round(e.Y), Round(e.Z));
         if (Close(EulerMath.FromEulerDegrees(rounded), q)) e = rounded;
-        if (e.X == 0f && e.Y == 0f) return Number(e.Z);
+        // A turn about z alone reads as the designer means it: -30, not 330.
+        if (e.X == 0f && e.Y == 0f) return Number(e.Z > 180f ? e.Z - 360f : e.Z);
         return Floats(e.X, e.Y, e.Z);
     }
 

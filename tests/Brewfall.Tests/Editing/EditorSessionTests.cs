@@ -72,7 +72,7 @@ public sealed class EditorSessionTests : IDisposable
     }
 
     [Fact]
-    public void ClickSelectsDragMovesOnTheGridAndUndoTakesItBack()
+    public void ClickSelectsDragMovesInGridStepsAndUndoTakesItBack()
     {
         var at = ScreenOf("Pillar");
         var before = Editor.Roots.Single(r => r.Name == "Pillar").Transform.LocalPosition;
@@ -81,7 +81,9 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Equal("Pillar", Editor.Selected!.Name);
         var after = Editor.Selected.Transform.LocalPosition;
         Assert.True(after.X > before.X);
-        Assert.Equal(0f, after.X / Editor.Grid - MathF.Round(after.X / Editor.Grid), 3);
+        float steps = (after.X - before.X) / Editor.Grid;
+        Assert.Equal(MathF.Round(steps), steps, 3);
+        Assert.Equal(before.Y, after.Y);
         Assert.True(Editor.CanUndo);
 
         m_Script.At(Now + 1, f => { f.HoldKey(Key.Control); f.PressKey(Key.Z); });

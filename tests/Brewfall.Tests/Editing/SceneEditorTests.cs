@@ -102,16 +102,24 @@ public sealed class SceneEditorTests : IDisposable
     }
 
     [Fact]
-    public void MovesSnapToTheGridUnlessFree()
+    public void MovesAndTurnsGoInGridStepsUnlessFree()
     {
         var editor = Open("Level05");
         editor.Select("Pillar");
-        editor.Move(new Vector2(0.5f, 0f));
-        Assert.Equal(new Vector3(1.75f, 0.75f, 0f), editor.Selected!.Transform.LocalPosition);
+        editor.Move(new Vector2(0.6f, -0.1f));
+        Assert.Equal(new Vector3(1.8f, 0.825f, 0f), editor.Selected!.Transform.LocalPosition);
+        editor.Move(new Vector2(0.03f, 0f), free: true);
+        Assert.Equal(new Vector3(1.83f, 0.825f, 0f), editor.Selected!.Transform.LocalPosition);
+
+        // The ramp is designed at -40 degrees: turning it in steps keeps that offset, and the file says -25, not 335.
+        editor.Select("Ramp");
         editor.Rotate(20f);
-        Assert.Equal(15f, editor.Selected!.Transform.LocalEulerAngles.Z, 3);
-        editor.Rotate(7f, free: true);
-        Assert.Equal(22f, editor.Selected!.Transform.LocalEulerAngles.Z, 3);
+        Assert.Equal(-25f, editor.Angle, 3);
+        editor.Rotate(2f, free: true);
+        Assert.Equal(-23f, editor.Angle, 3);
+        Assert.Contains("\"rotation\": -23,", editor.Document.SaveText());
+        editor.Rotate(-170f);
+        Assert.Equal(172f, editor.Angle, 3);
     }
 
     [Theory]
@@ -216,7 +224,7 @@ public sealed class SceneEditorTests : IDisposable
         editor.Select("Pillar");
         var at = new Vector2(editor.Selected!.Transform.Position.X, editor.Selected.Transform.Position.Y);
         editor.Duplicate();
-        editor.MoveTo(new Vector3(at, 0f), free: true);
+        editor.MoveBy(new Vector3(at, 0f), Vector2.Zero, free: true);
         editor.Commit("Stack");
         editor.Select(-1);
         var seen = new HashSet<int>();
