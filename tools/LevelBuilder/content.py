@@ -133,6 +133,8 @@ def panel(id, title, subtitle, title_color, button_id, button_label, button_colo
         obj('Card', components=[rect((0.5,0.5),(0.5,0.5),(0.5,0.5),(0,40),(440,height)), comp('Image', m_Color=CREAM, m_CornerRadius=36)] + card_outline(coins), children=card)
     ])
 
+exec(open(os.path.join(os.path.dirname(os.path.abspath(__file__)), 'shell.py')).read(), globals())
+
 # The HUD and the two panels are templates of their own, placed by the rig.
 def small_button(id, label, pos, size, color, amin, pivot, font=22, price=None):
     b = button(id, label, pos, size=size, color=color, amin=amin, pivot=pivot, font=font)
@@ -143,7 +145,7 @@ def small_button(id, label, pos, size, color, amin, pivot, font=22, price=None):
             comp('Text', id=price, m_Text='Free', m_FontSize=18, m_Alignment='Center', m_Bold=True, m_Color='#FFF3C4FF', m_Wrap=False)]))
     return b
 
-write('Prefabs/HUD', {'root': obj('HUD', components=[comp('Canvas', m_SortingOrder=10), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960)), outward_wiring('restartRelay'),
+write('Prefabs/HUD', {'root': obj('HUD', components=[comp('Canvas', m_SortingOrder=10), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960)), outward_wiring('pauseRelay'),
         comp('HintGhost', id='ghost', m_Hand=ref('ghostHand'), m_HandGraphic=ref('ghostHandImage'), m_PriceText=ref('hintPrice'),
              m_LevelList=asset('DataAssets/LevelList'), m_Progress=asset('DataAssets/PlayerProgress'), m_TotalCoinResource=asset('DataAssets/TotalCoins')),
         comp('GameSpeed', id='speedRule', m_Button=ref('speed'), m_Background=ref('speedImage')),
@@ -151,11 +153,11 @@ write('Prefabs/HUD', {'root': obj('HUD', components=[comp('Canvas', m_SortingOrd
         obj('Top Bar Back', components=[rect((0,1),(1,1),(0.5,1),(0,0),(0,104)), comp('Image', m_Color='#F3DFC4FF'),
             comp('Outline', m_EffectColor='#3B2A2030', m_EffectDistance=2)]),
         obj('Top Bar', components=[rect((0,1),(1,1),(0.5,1),(0,-14),(-28,76))], children=[
-            obj('Level', components=[rect((0,0),(0.5,1),(0,0.5),(120,0),(-110,0)),
+            obj('Level', components=[rect((0,0),(0.5,1),(0,0.5),(100,0),(-90,0)),
                 comp('Text', id='levelText', m_Text='Level', m_FontSize=34, m_Alignment='Left', m_Bold=True, m_Color=DARK, m_Wrap=False),
                 comp('Outline', m_EffectColor='#FFFFFFB0', m_EffectDistance=1.5),
                 comp('LevelLabel', m_LevelList=asset('DataAssets/LevelList'), m_Text=ref('levelText'))]),
-            button('restart', 'Retry', (0, 0), size=(100, 64), color='#8C5A3CFF', amin=(0,0.5), pivot=(0,0.5), font=24),
+            button('pause', 'II', (0, 0), size=(84, 64), color='#8C5A3CFF', amin=(0,0.5), pivot=(0,0.5), font=28),
             obj('Coins', components=[rect((1,0.5),(1,0.5),(1,0.5),(0,0),(170,64)), comp('Image', m_Color='#FFFFFFD0', m_CornerRadius=32),
                 comp('Outline', m_EffectColor='#3B2A2040', m_EffectDistance=2)], children=[
                 obj('Coin Icon', components=[rect((0,0.5),(0,0.5),(0,0.5),(10,0),(48,48)), comp('Image', m_Sprite=asset('Sprites/Coin'), m_Color='#FFFFFFFF')]),
@@ -207,6 +209,7 @@ rig = obj('Level Rig', components=[
     ]),
     obj('Music', components=[
         comp('MusicChanger', id='musicChanger', m_Music=asset('Sounds/Music'), m_Volume=0.45),
+        comp('MusicVolume', m_Resource=asset('DataAssets/MusicVolume'), m_MusicLevel=0.45),
         comp('StartEvent', id='musicStart'),
         comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[{'m_Action': ref('musicChanger'), 'm_ActionIndex': 0, 'm_Event': ref('musicStart'), 'm_EventIndex': 0}]),
     ]),
@@ -234,12 +237,15 @@ rig = obj('Level Rig', components=[
         obj('Start Marker', id='startMarker', active=False, components=[comp('ShapeRenderer', Shape='Ring', Size=[0.7, 0.7], Thickness=0.08, Color='#3B2A20B0', SortingOrder=51)]),
         obj('Second Marker', id='secondMarker', active=False, components=[comp('ShapeRenderer', Shape='Circle', Size=[0.5, 0.5], Color='#E07A2EE0', SortingOrder=52)]),
     ]),
-    instance('Prefabs/HUD', id='hud', overrides=wire_to('manager', 1)),
+    instance('Prefabs/HUD', id='hud', overrides=wire_to('openPause', 0)),
     obj('Panels', components=[comp('Canvas', m_SortingOrder=20), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960))], children=[
         instance('Prefabs/WinPanel', id='win', overrides=wire_to('manager', 0)),
         instance('Prefabs/LosePanel', id='lose', overrides=wire_to('manager', 1)),
         instance('Prefabs/OutOfCoffeePanel', id='empty', overrides=wire_to('manager', 1)),
     ]),
+    pause_pages(),
+    obj('Shell', components=[launcher()]),
+    screen_fader(),
 ])
 write('Prefabs/LevelRig', {'root': rig})
 
@@ -250,16 +256,17 @@ spout = obj('Spout', components=[
 ], children=[
     obj('Rope', position=[0, 4.85], components=[comp('ShapeRenderer', Shape='Rectangle', Size=[0.08, 8], Color='#5C4033FF', SortingOrder=18)]),
     obj('Pot', id='pot', components=[
-        comp('CoffeeThrower', m_CameraAssetLink=asset('DataAssets/MainCamera'), m_CoffeeDropPrefab=asset('Prefabs/CoffeeDrop'),
+        comp('CoffeeThrower', id='thrower', m_CameraAssetLink=asset('DataAssets/MainCamera'), m_CoffeeDropPrefab=asset('Prefabs/CoffeeDrop'),
              m_ScatterStartPoint=ref('scatter'), m_RopeLastChain=ref('chain'), m_LastChainRopeRotationOffset=[0, 90, 0],
              m_MaterialCoffeeObject=ref('coffee'), m_MaterialCoffeeCapacityKey='fill', m_MaterialCoffeeRotationKey='tilt',
              m_ThrowerAngleAssetEvent=asset('DataAssets/ThrowerAngle'), m_ThrowerCheckAssetEvent=asset('DataAssets/ThrowerCheck'),
              m_StartPouringAudio=ref('pourStart'), m_StopPouringAudio=ref('pourStop'), m_RepeatPouringAudio=ref('pourLoop'),
              m_MinStartForce=2.5, m_MaxStartForce=4.5),
+        comp('PotLook', m_Skin=asset('DataAssets/Shop/PotSkinCopper'), m_Body=ref('potBody'), m_Capacity=asset('DataAssets/Shop/BiggerPot'), m_Spout=ref('thrower')),
     ], children=[
         obj('Coffee', id='coffee', position=[0, -0.24], components=[
             comp('SpriteRenderer', Size=[0.76, 0.92], SharedMaterial=asset('DataAssets/CoffeeMaterial'), SortingOrder=20, Color='#FFFFFFFF')]),
-        obj('Pot Body', components=[comp('SpriteRenderer', Sprite=asset('Sprites/Pot'), Size=[2.2, 2.0], SortingOrder=21)]),
+        obj('Pot Body', components=[comp('SpriteRenderer', id='potBody', Sprite=asset('Sprites/Pot'), Size=[2.2, 2.0], SortingOrder=21)]),
         obj('Last Chain', id='chain', position=[1.06, 0.45], rotation=[0, 90, 0], children=[
             obj('Scatter Point', id='scatter'),
         ]),
@@ -579,21 +586,7 @@ write('DataAssets/ValveAnimator', {'type': 'AnimatorController', 'DefaultState':
 def build(levels):
     with open(os.path.join(ROOT, 'build.json'), 'w') as f:
         f.write(json.dumps({'scenes': ['Scenes/Start'] + ['Scenes/' + l for l in levels]}, indent=2) + '\n')
-    write('Scenes/Start', {'objects': [
-        obj('Main Camera', tag='MainCamera', position=[0, 0, -10], components=[comp('Camera', Orthographic=True, OrthographicSize=8, BackgroundColor='#F6E7D2FF')]),
-        # Shown only when the level does not replace this scene, so a broken level file is not a blank window.
-        obj('Failed Notice', id='notice', active=False, components=[comp('Canvas', m_SortingOrder=10), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960))], children=[
-            obj('Card', components=[rect((0.5,0.5),(0.5,0.5),(0.5,0.5),(0,0),(440,300)), comp('Image', m_Color=CREAM, m_CornerRadius=36),
-                comp('Outline', m_EffectColor='#3B2A2080', m_EffectDistance=3)], children=[
-                obj('Title', components=[rect((0,1),(1,1),(0.5,1),(0,-40),(-40,60)),
-                    comp('Text', m_Text='Out of order', m_FontSize=42, m_Alignment='Center', m_Bold=True, m_Color='#C0392BFF', m_Wrap=False)]),
-                obj('Message', components=[rect((0,0),(1,1),(0.5,0.5),(0,-30),(-60,-120)),
-                    comp('Text', m_Text='This level could not be opened: its file is damaged. The log names the file and what is wrong.',
-                         m_FontSize=26, m_Alignment='Center', m_Color='#6B4630FF', m_Wrap=True)]),
-            ]),
-        ]),
-        obj('Boot', components=[comp('AutoLoadScene', m_LevelList=asset('DataAssets/LevelList'), m_FailedNotice=ref('notice'))]),
-    ]})
+    menu_scene()
 
 if 'levels' in sys.argv:
     import glob

@@ -37,6 +37,13 @@ public class ScrollSectionDetector : Component, IMultipleEvent
     /// <summary>The section indices (x, y) reported last; (-1, -1) before the first report.</summary>
     public Vector2Int PreviousIndex => m_PreviousIndex;
 
+    /// <summary>The section count used without focus handlers; a list built at run time sets it to what it made.</summary>
+    public Vector2Int SectionCountFallback
+    {
+        get => m_SectionCountFallback;
+        set => m_SectionCountFallback = new Vector2Int(Math.Max(1, value.X), Math.Max(1, value.Y));
+    }
+
     public void AddEvents(EventList list) => list.Add(OnChangeSection);
 
     public Vector2Int GetSectionCount()
