@@ -18,6 +18,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
     private readonly List<Rigidbody2D> m_Bodies = new(256);
     private readonly List<Collider2D> m_BelowBody = new(8);
     private readonly List<Rigidbody2D> m_NestedBodies = new(8);
+    private readonly Stack<BodyHandle2D> m_FreeHandles = new();
     private int m_ContinuousBodies;
     private int m_InterpolatedBodies;
 
@@ -39,7 +40,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
 
     public void WriteBackParentsFirst() => ParentsFirstWriteBack.Run(m_Bodies, m_NestedBodies, this);
 
-    public bool MovedSinceSynced(Rigidbody2D b) => b.m_Native is not null && b.Transform.Version != b.m_SyncedVersion;
+    public bool MovedSinceSynced(Rigidbody2D b) => b.m_Native is not null && b.Transform.Version != b.m_Handle!.SyncedVersion;
 
     /// <summary>Shows interpolated bodies between their last two steps, extrapolated ones ahead of the last.</summary>
     public void Interpolate(GameTime time, float lastStep)
@@ -49,17 +50,18 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         for (int i = 0; i < m_Bodies.Count; i++)
         {
             var b = m_Bodies[i];
-            if (b.Interpolation == RigidbodyInterpolation2D.None || b.m_Native is null || !b.m_Native.Awake) continue;
+            var h = b.m_Handle;
+            if (b.Interpolation == RigidbodyInterpolation2D.None || h is null || !h.Native.Awake) continue;
             // Code placed the body since the last step (a pooled object sent back to its start, say): that placement
             // stands until the next step takes it up, instead of being drawn over with the old in-between place.
             if (PlacedSinceWritten(b)) continue;
-            var n = b.m_Native;
+            var n = h.Native;
             Vector2 pos;
             float angle;
             if (b.Interpolation == RigidbodyInterpolation2D.Interpolate)
             {
-                pos = Vector2.Lerp(b.m_PreviousPosition, AetherMath.ToEngine(n.Position), alpha);
-                angle = b.m_PreviousAngle + (n.Rotation - b.m_PreviousAngle) * alpha;
+                pos = Vector2.Lerp(h.PreviousPosition, AetherMath.ToEngine(n.Position), alpha);
+                angle = h.PreviousAngle + (n.Rotation - h.PreviousAngle) * alpha;
             }
             else
             {
@@ -72,14 +74,15 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
 
     private void PreStepBody(Rigidbody2D b, float step)
     {
-        var n = b.m_Native!;
+        var h = b.m_Handle!;
+        var n = h.Native;
         ApplyBodySettingsIfChanged(b);
-        if (b.Transform.Version != b.m_SyncedVersion)
+        if (b.Transform.Version != h.SyncedVersion)
         {
             // An interpolated body's transform lags its body; when only its scale changed (a body growing), taking
             // that lagging place as a placement would pull the body back.
             if (b.Interpolation == RigidbodyInterpolation2D.None || PlacedSinceWritten(b)) FollowOrTeleport(b);
-            else b.m_SyncedVersion = b.Transform.Version;
+            else h.SyncedVersion = b.Transform.Version;
         }
 
         var type = n.BodyType;
@@ -92,7 +95,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
                 n.LinearVelocity = AetherMath.ToAether((target - AetherMath.ToEngine(n.Position)) / step);
                 n.AngularVelocity = (targetAngle - n.Rotation) / step;
                 n.Awake = true;
-                b.m_KinematicMoved = true;
+                h.KinematicMoved = true;
             }
             else
             {
@@ -102,22 +105,22 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
             b.m_HasMoveTarget = false;
             b.m_HasMoveRotationTarget = false;
         }
-        else if (b.m_KinematicMoved && type == BodyType.Kinematic)
+        else if (h.KinematicMoved && type == BodyType.Kinematic)
         {
             n.LinearVelocity = AVector2.Zero;
             n.AngularVelocity = 0f;
-            b.m_KinematicMoved = false;
+            h.KinematicMoved = false;
         }
 
         if (type == BodyType.Dynamic && n.Enabled)
         {
-            float scale = b.m_Applied.GravityScale;
+            float scale = h.Applied.GravityScale;
             if (scale != 1f && scale != 0f && float.IsFinite(scale) && n.Awake)
             {
                 var g = m_Solver.Gravity * (n.Mass * scale);
                 n.ApplyForce(ref g);
             }
-            var constraints = b.m_Applied.Constraints;
+            var constraints = h.Applied.Constraints;
             if ((constraints & RigidbodyConstraints2D.FreezePosition) != 0)
             {
                 var v = n.LinearVelocity;
@@ -126,25 +129,26 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
                 n.LinearVelocity = v;
             }
         }
-        b.m_PreviousPosition = AetherMath.ToEngine(n.Position);
-        b.m_PreviousAngle = n.Rotation;
-        b.m_WasAwake = n.Awake;
-        b.m_Stepped = true;
+        h.PreviousPosition = AetherMath.ToEngine(n.Position);
+        h.PreviousAngle = n.Rotation;
+        h.WasAwake = n.Awake;
+        h.Stepped = true;
     }
 
     public bool WriteBack(Rigidbody2D b)
     {
         var n = b.m_Native;
         if (n is null || n.BodyType == BodyType.Static || !n.Enabled) return false;
+        var h = b.m_Handle!;
         // A sleeping body is placed again only when a parent body just carried its transform away.
-        if (!b.m_WasAwake && !n.Awake && b.Transform.Version == b.m_SyncedVersion) return false;
-        var constraints = b.m_Applied.Constraints;
+        if (!h.WasAwake && !n.Awake && b.Transform.Version == h.SyncedVersion) return false;
+        var constraints = h.Applied.Constraints;
         if (n.BodyType == BodyType.Dynamic && (constraints & RigidbodyConstraints2D.FreezePosition) != 0)
         {
             var p = n.Position;
             var v = n.LinearVelocity;
-            if ((constraints & RigidbodyConstraints2D.FreezePositionX) != 0) { p.X = b.m_FrozenPosition.X; v.X = 0f; }
-            if ((constraints & RigidbodyConstraints2D.FreezePositionY) != 0) { p.Y = b.m_FrozenPosition.Y; v.Y = 0f; }
+            if ((constraints & RigidbodyConstraints2D.FreezePositionX) != 0) { p.X = h.FrozenPosition.X; v.X = 0f; }
+            if ((constraints & RigidbodyConstraints2D.FreezePositionY) != 0) { p.Y = h.FrozenPosition.Y; v.Y = 0f; }
             n.LinearVelocity = v;
             if (p != n.Position) n.SetTransformIgnoreContacts(ref p, n.Rotation);
         }
@@ -154,6 +158,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
 
     private static void WriteTransform(Rigidbody2D b, Vector2 position, float angle)
     {
+        var h = b.m_Handle!;
         var t = b.Transform;
         var rotation = AetherMath.FromAngleZ(angle);
         if (t.Parent is null)
@@ -166,19 +171,20 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
             var z = t.Position.Z;
             t.SetPositionAndRotation(new Vector3(position.X, position.Y, z), rotation);
         }
-        b.m_SyncedVersion = t.Version;
-        b.m_WrittenPosition = t.Position;
-        b.m_WrittenRotation = t.Rotation;
+        h.SyncedVersion = t.Version;
+        h.WrittenPosition = t.Position;
+        h.WrittenRotation = t.Rotation;
     }
 
     private static bool PlacedSinceWritten(Rigidbody2D b)
     {
+        var h = b.m_Handle!;
         var t = b.Transform;
-        if (t.Version == b.m_SyncedVersion) return false;
+        if (t.Version == h.SyncedVersion) return false;
         const float Tolerance = 1e-5f;
-        var d = t.Position - b.m_WrittenPosition;
+        var d = t.Position - h.WrittenPosition;
         if (MathF.Abs(d.X) > Tolerance || MathF.Abs(d.Y) > Tolerance) return true;
-        return MathF.Abs(Quaternion.Dot(t.Rotation, b.m_WrittenRotation)) < 1f - Tolerance;
+        return MathF.Abs(Quaternion.Dot(t.Rotation, h.WrittenRotation)) < 1f - Tolerance;
     }
 
     /// <summary>
@@ -187,8 +193,9 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
     /// </summary>
     private void FollowOrTeleport(Rigidbody2D b)
     {
-        var n = b.m_Native!;
-        if (n.BodyType == BodyType.Kinematic && b.m_Stepped && !b.m_HasMoveTarget && !b.m_HasMoveRotationTarget)
+        var h = b.m_Handle!;
+        var n = h.Native;
+        if (n.BodyType == BodyType.Kinematic && h.Stepped && !b.m_HasMoveTarget && !b.m_HasMoveRotationTarget)
         {
             var t = b.Transform;
             var p = t.Position;
@@ -199,7 +206,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
                 b.m_HasMoveTarget = true;
                 b.m_MoveRotationTarget = AetherMath.AngleZ(t.Rotation);
                 b.m_HasMoveRotationTarget = true;
-                b.m_SyncedVersion = t.Version;
+                h.SyncedVersion = t.Version;
                 return;
             }
         }
@@ -211,6 +218,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
     {
         var n = b.m_Native;
         if (n is null) return;
+        var h = b.m_Handle!;
         var t = b.Transform;
         var p = t.Position;
         var pos = new AVector2(p.X, p.Y);
@@ -219,13 +227,13 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y) || !float.IsFinite(angle))
         {
             Log.ErrorFormat(b, "Rigidbody2D on '{0}': its transform is not a finite place ({1}); the body stays where it was", b.Name, p);
-            b.m_SyncedVersion = t.Version;
+            h.SyncedVersion = t.Version;
             return;
         }
         n.SetTransform(ref pos, angle);
         n.Awake = true;
-        b.m_FrozenPosition = new Vector2(p.X, p.Y);
-        b.m_SyncedVersion = t.Version;
+        h.FrozenPosition = new Vector2(p.X, p.Y);
+        h.SyncedVersion = t.Version;
     }
 
     internal void AddBody(Rigidbody2D b)
@@ -236,10 +244,11 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         var p = t.Position;
         var native = m_Owner.Pool.TakeBody(m_Solver, new AVector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation), ToSolver(b.BodyType));
         native.Tag = b;
-        b.m_Native = native;
-        b.m_SyncedVersion = t.Version;
-        b.m_FrozenPosition = new Vector2(p.X, p.Y);
-        b.m_Stepped = false;
+        var handle = m_FreeHandles.Count > 0 ? m_FreeHandles.Pop() : new BodyHandle2D();
+        handle.Reset(native);
+        b.m_Handle = handle;
+        handle.SyncedVersion = t.Version;
+        handle.FrozenPosition = new Vector2(p.X, p.Y);
         b.m_WorldIndex = m_Bodies.Count;
         m_Bodies.Add(b);
         ApplyBodySettings(b, initial: true);
@@ -256,8 +265,9 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
 
     internal void RemoveBody(Rigidbody2D b)
     {
-        var n = b.m_Native;
-        if (n is null) return;
+        var h = b.m_Handle;
+        if (h is null) return;
+        var n = h.Native;
         m_Owner.Joints.DetachJointsOf(b);
         for (int i = b.m_Attached.Count - 1; i >= 0; i--)
         {
@@ -266,31 +276,33 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
             m_Owner.Colliders.QueuePending(c);
         }
         b.m_Attached.Clear();
-        if (b.m_Applied.CollisionDetection == CollisionDetectionMode2D.Continuous && b.m_Applied.BodyType == RigidbodyType2D.Dynamic) m_ContinuousBodies--;
-        if (b.m_InterpolationCounted) m_InterpolatedBodies--;
-        b.m_InterpolationCounted = false;
+        if (h.Applied.CollisionDetection == CollisionDetectionMode2D.Continuous && h.Applied.BodyType == RigidbodyType2D.Dynamic) m_ContinuousBodies--;
+        if (h.InterpolationCounted) m_InterpolatedBodies--;
         n.Tag = null;
         m_Owner.Pool.ReleaseBody(m_Solver, n);
-        b.m_Native = null;
         WorldList.SwapRemove(m_Bodies, b);
+        b.m_Handle = null;
+        m_FreeHandles.Push(h);
     }
 
     internal void ApplyBodySettingsIfChanged(Rigidbody2D b)
     {
-        if (b.m_Native is null) return;
-        if (b.CurrentSettings() != b.m_Applied) ApplyBodySettings(b, initial: false);
+        var h = b.m_Handle;
+        if (h is null) return;
+        if (b.CurrentSettings() != h.Applied) ApplyBodySettings(b, initial: false);
         bool interpolated = b.Interpolation != RigidbodyInterpolation2D.None;
-        if (interpolated != b.m_InterpolationCounted)
+        if (interpolated != h.InterpolationCounted)
         {
             m_InterpolatedBodies += interpolated ? 1 : -1;
-            b.m_InterpolationCounted = interpolated;
+            h.InterpolationCounted = interpolated;
         }
     }
 
     private void ApplyBodySettings(Rigidbody2D b, bool initial)
     {
-        var n = b.m_Native!;
-        var old = b.m_Applied;
+        var h = b.m_Handle!;
+        var n = h.Native;
+        var old = h.Applied;
         var s = b.CurrentSettings();
         bool wasContinuous = !initial && old.CollisionDetection == CollisionDetectionMode2D.Continuous && old.BodyType == RigidbodyType2D.Dynamic;
         bool isContinuous = s.CollisionDetection == CollisionDetectionMode2D.Continuous && s.BodyType == RigidbodyType2D.Dynamic;
@@ -306,7 +318,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         n.SleepingAllowed = s.SleepMode != RigidbodySleepMode2D.NeverSleep;
         n.FixedRotation = (s.Constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
         if ((s.Constraints & RigidbodyConstraints2D.FreezePosition) != (old.Constraints & RigidbodyConstraints2D.FreezePosition) || initial)
-            b.m_FrozenPosition = AetherMath.ToEngine(n.Position);
+            h.FrozenPosition = AetherMath.ToEngine(n.Position);
         if (n.Enabled != s.Simulated)
         {
             if (!s.Simulated)
@@ -319,13 +331,13 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         if (initial)
         {
             if (s.SleepMode == RigidbodySleepMode2D.StartAsleep) n.Awake = false;
-            if (b.Interpolation != RigidbodyInterpolation2D.None && !b.m_InterpolationCounted)
+            if (b.Interpolation != RigidbodyInterpolation2D.None && !h.InterpolationCounted)
             {
                 m_InterpolatedBodies++;
-                b.m_InterpolationCounted = true;
+                h.InterpolationCounted = true;
             }
         }
-        b.m_Applied = s;
+        h.Applied = s;
         if (initial || s.Mass != old.Mass || s.UseAutoMass != old.UseAutoMass || s.BodyType != old.BodyType) UpdateMass(b);
     }
 
@@ -334,13 +346,14 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
     {
         var n = b.m_Native;
         if (n is null || n.BodyType != BodyType.Dynamic) return;
+        var h = b.m_Handle!;
         foreach (var c in b.m_Attached)
             if (c.m_Fixture is not null) c.m_Fixture.Shape.Density = c.m_BaseDensity;
         n.ResetMassData();
         if (b.UseAutoMass)
         {
             b.Mass = n.Mass;
-            b.m_Applied = b.m_Applied with { Mass = b.Mass };
+            h.Applied = h.Applied with { Mass = b.Mass };
             return;
         }
         float mass = float.IsFinite(b.Mass) && b.Mass > 0f ? b.Mass : 1f;

@@ -34,28 +34,21 @@ public sealed class Rigidbody2D : Component, IWorldListed
     public bool Simulated = true;
 
     internal Physics2DWorld? m_World;
-    internal Body? m_Native;
+
+    /// <summary>The solver side of this body while it is in a world; the world owns it.</summary>
+    internal BodyHandle2D? m_Handle;
     internal int m_WorldIndex = -1;
     int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
     // Not readonly: a struct, changed in place.
     internal AttachedColliders2D m_Attached;
-    internal BodySettings2D m_Applied;
-    internal int m_SyncedVersion;
-    internal bool m_WasAwake;
     internal bool m_Moving;
     internal Vector2 m_MoveTarget;
     internal float m_MoveRotationTarget;
     internal bool m_HasMoveTarget;
     internal bool m_HasMoveRotationTarget;
-    internal bool m_KinematicMoved;
-    internal Vector2 m_FrozenPosition;
-    internal Vector2 m_PreviousPosition;
-    internal float m_PreviousAngle;
-    // The pose the world last gave the transform, so a change of scale alone is not mistaken for a placement.
-    internal Vector3 m_WrittenPosition;
-    internal Quaternion m_WrittenRotation;
-    internal bool m_InterpolationCounted;
-    internal bool m_Stepped;
+
+    /// <summary>The solver's body while in a world.</summary>
+    internal Body? m_Native => m_Handle?.Native;
 
     /// <summary>Linear velocity in metres per second.</summary>
     public Vector2 Velocity

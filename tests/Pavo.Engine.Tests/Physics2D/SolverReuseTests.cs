@@ -43,12 +43,15 @@ public sealed class SolverReuseTests : Physics2DFixture
         World.IgnoreLayerCollision(0, 0);
         var previous = Previous(life);
         Steps(5);
+        var handle = previous.GetComponent<Rigidbody2D>()!.m_Handle;
         EngineObject.Destroy(previous);
         Steps(1);
         Assert.Equal(1, World.Pool.BodyCount);
         Assert.Equal(1, World.Pool.FixtureCount);
 
         var reused = Ball(new Vector2(1, 4), radius: 0.2f, name: "Reused");
+        // The world's side of the body is handed on too, back in the state of a body that has just joined.
+        Assert.Same(handle, reused.GetComponent<Rigidbody2D>()!.m_Handle);
         Assert.Equal(0, World.Pool.BodyCount);
         Assert.Equal(0, World.Pool.FixtureCount);
         var fresh = Ball(new Vector2(1, 4), radius: 0.2f, name: "Fresh");
