@@ -160,12 +160,9 @@ public sealed class ContactReportTests : Physics2DFixture
         Steps(100);
         ground.GetComponent<ReportRecorder>()!.Enabled = false;
         Steps(20); // the first steps also compile the code they pass through
-        long solverBefore = World.SolverAllocatedBytes;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Steps(20);
-        long after = GC.GetAllocatedBytesForCurrentThread() - (World.SolverAllocatedBytes - solverBefore);
+        long allocated = QuietestWindow(OursAllocated, () => Steps(20));
         Assert.True(counter.Stays > 0);
-        Assert.True(after - before < 256, $"allocated {after - before} bytes in 20 steps");
+        Assert.True(allocated < 256, $"allocated {allocated} bytes in 20 steps");
     }
 
     [Fact]
@@ -188,14 +185,10 @@ public sealed class ContactReportTests : Physics2DFixture
         }
 
         Grow(0.2f, 0.5f); // the first run also compiles the code it passes through
-        long solverBefore = World.SolverAllocatedBytes;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Grow(0.2f, 1f);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        after -= World.SolverAllocatedBytes - solverBefore; // only what we add to the solver's own work counts
+        long allocated = QuietestWindow(OursAllocated, () => Grow(0.2f, 1f));
         Assert.Equal((1, 0), (counter.Enters, counter.Exits));
         Assert.True(counter.Stays >= 40);
-        Assert.True(after - before < 256, $"allocated {after - before} bytes while growing");
+        Assert.True(allocated < 256, $"allocated {allocated} bytes while growing");
         Assert.Equal(MathF.PI * 0.1f * 0.1f, body.Mass, 4); // full size again: the mass follows the radius
     }
 

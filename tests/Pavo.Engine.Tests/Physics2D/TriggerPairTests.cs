@@ -159,16 +159,7 @@ public sealed class TriggerPairTests : Physics2DFixture
             b.GetComponent<Rigidbody2D>()!.GravityScale = 0f;
         }
         Steps(5);
-        // Garbage made in every step shows in every window; the runtime's own one-off work (a type's first use, a
-        // tier-up) lands in one window at most, so the quietest window is the solver's steady state.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = World.SolverAllocatedBytes;
-            Steps(10);
-            quietest = Math.Min(quietest, World.SolverAllocatedBytes - before);
-        }
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, QuietestWindow(() => World.SolverAllocatedBytes, () => Steps(10)));
         Assert.Equal(0, World.Solver.ContactCount - SolidContacts());
     }
 
