@@ -54,7 +54,7 @@ public static class DesktopHost
         Fonts = fonts;
         if (fonts.RegularFile is not null) Log.InfoFormat("Font: {0}", fonts.RegularFile);
         drawList ??= static r => (DrawList?)r.GetSystem<RenderSystem>().BuildDrawList();
-        var presenter = new RaylibPresenter(options.AssetsRoot, fonts, drawList, reference);
+        var presenter = new RaylibPresenter(options.AssetsRoot, fonts, drawList, reference, run.MergedLiquid);
         if (run.ScreenshotPath is not null)
         {
             presenter.ScreenshotPath = run.ScreenshotPath;

@@ -28,6 +28,9 @@ public sealed class DesktopRunOptions
     /// <summary>A TrueType font to use instead of the one found on the system.</summary>
     public string? FontPath { get; set; }
 
+    /// <summary>Liquid drops merged into one surface by a shader; false draws them one by one (the fallback look).</summary>
+    public bool MergedLiquid { get; set; } = true;
+
     /// <summary>Print the measured frame rate every few seconds (and at the end) to the log.</summary>
     public bool ReportFrameRate { get; set; }
 }

@@ -17,13 +17,16 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
     private readonly ShapeTextures m_Shapes;
     private readonly TextureCache m_Textures;
     private readonly ShaderCache m_Shaders;
+    private readonly LiquidPass m_Liquid;
     private readonly DrawList m_Empty = new();
     private Vector4 m_Scissor;
     private Vector4 m_GameRect;
 
     /// <param name="source">Gives the frame's sorted draw list; none draws only the background.</param>
-    public RaylibPresenter(string assetsRoot, FontSet fonts, Func<Runtime, DrawList?> source, Vector2 referenceScreenSize)
+    /// <param name="mergedLiquid">Draw liquid drops merged into one surface where shaders allow; false draws them one by one.</param>
+    public RaylibPresenter(string assetsRoot, FontSet fonts, Func<Runtime, DrawList?> source, Vector2 referenceScreenSize, bool mergedLiquid = true)
     {
+        m_Liquid = new LiquidPass(assetsRoot, mergedLiquid);
         m_Source = source;
         m_Fonts = fonts;
         m_Shapes = new ShapeTextures();
@@ -93,6 +96,13 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
+            int liquid = LiquidPass.RunLength(items, i);
+            if (liquid > 0)
+            {
+                DrawLiquid(items.Slice(i, liquid), list, lb, worldPpu);
+                i += liquid - 1;
+                continue;
+            }
             try { DrawOne(c, list, lb, c.Space == DrawSpace.World ? worldPpu : 1f); }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -100,7 +110,30 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         LastCommandCount = items.Length;
     }
 
-    private void DrawOne(in DrawCommand c, DrawList list, in Letterbox lb, float unitsToGame)
+    /// <summary>Liquid drops merged into one surface, or one by one without their material where that cannot be done.</summary>
+    private void DrawLiquid(ReadOnlySpan<DrawCommand> drops, DrawList list, in Letterbox lb, float worldPpu)
+    {
+        try
+        {
+            Raylib.EndScissorMode();
+            bool merged = m_Liquid.Accumulate(drops, list, lb, m_GameRect, worldPpu);
+            m_Scissor = m_GameRect;
+            Raylib.BeginScissorMode((int)m_Scissor.X, (int)m_Scissor.Y, (int)m_Scissor.Z, (int)m_Scissor.W);
+            if (merged)
+            {
+                m_Liquid.Composite(drops[0].Material!, m_GameRect, drops[0].Color);
+                return;
+            }
+        }
+        catch (Exception e) { Log.Exception(e); }
+        for (int i = 0; i < drops.Length; i++)
+        {
+            try { DrawOne(drops[i], list, lb, drops[i].Space == DrawSpace.World ? worldPpu : 1f, useMaterial: false); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    private void DrawOne(in DrawCommand c, DrawList list, in Letterbox lb, float unitsToGame, bool useMaterial = true)
     {
         SetClip(c, list, lb);
         var game = c.Space == DrawSpace.World ? list.WorldToScreen(c.Position) : c.Position;
@@ -110,7 +143,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         if (col.A == 0) return;
         float rot = -c.Rotation;
 
-        bool shaded = c.Material is { } m && m.Shader.Length > 0 && m_Shaders.Begin(m);
+        bool shaded = useMaterial && c.Material is { } m && m.Shader.Length > 0 && m_Shaders.Begin(m);
         switch (c.Shape)
         {
             case DrawShape.Sprite: DrawSprite(c, p, k, rot, col, shaded); break;
@@ -359,5 +392,6 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         m_Shapes.Dispose();
         m_Textures.Dispose();
         m_Shaders.Dispose();
+        m_Liquid.Dispose();
     }
 }

@@ -213,9 +213,6 @@ rig = obj('Level Rig', components=[
         comp('StartEvent', id='musicStart'),
         comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[{'m_Action': ref('musicChanger'), 'm_ActionIndex': 0, 'm_Event': ref('musicStart'), 'm_EventIndex': 0}]),
     ]),
-    obj('Background', position=[0, 0, 5], scale=1.6667, components=[
-        comp('SpriteRenderer', Sprite=asset('Sprites/Background'), Size=[5.4, 9.6], SortingOrder=-100, Color='#FFFFFFFF'),
-    ]),
     obj('Game Manager', components=[
         comp('GameManager', id='manager',
              m_OnFullyChargedEvent=asset('DataAssets/OnFullyCharged'), m_OnOverdoseEvent=asset('DataAssets/OnOverdose'),
@@ -249,6 +246,11 @@ rig = obj('Level Rig', components=[
 ])
 write('Prefabs/LevelRig', {'root': rig})
 
+def particles(name, id, pos, **fields):
+    base = dict(PlayOnAwake=False, Looping=False, EmissionRate=0, SimulationSpace='World', SortingOrder=40)
+    base.update(fields)
+    return obj(name, id=id, position=list(pos), components=[comp('ParticleSystem', id=id + 'Ps', **base)])
+
 spout = obj('Spout', components=[
     audio('PourStart', id='pourStart', volume=0.7),
     audio('PourStop', id='pourStop', volume=0.7),
@@ -270,6 +272,17 @@ spout = obj('Spout', components=[
         obj('Last Chain', id='chain', position=[1.06, 0.45], rotation=[0, 90, 0], children=[
             obj('Scatter Point', id='scatter'),
         ]),
+        # A wisp of steam off the lid, left behind in the world as the pot swings.
+        particles('Steam', 'steam', (0.1, 1.05), PlayOnAwake=True, Looping=True, EmissionRate=5, StartLifetime={'Min': 1.4, 'Max': 2.2},
+                  StartSpeed={'Min': 0.25, 'Max': 0.5}, StartSize={'Min': 0.12, 'Max': 0.2}, StartColor='#FFFFFF66', GravityModifier=-0.04,
+                  Shape='Cone', ShapeAngle=12, ShapeRadius=0.15, SizeOverLifetimeEnd=3.2, SortingOrder=19,
+                  ColorOverLifetime=[{'Time': 0, 'Color': '#FFFFFF00'}, {'Time': 0.2, 'Color': '#FFFFFFFF'}, {'Time': 1, 'Color': '#FFFFFF00'}]),
+    ]),
+    # Where fast drops hit, a few droplets jump off the surface (see DropSplash on the drop).
+    obj('Splashes', components=[comp('SplashEmitter', m_Particles=ref('splashPs'), m_ParticlesPerSplash=3, m_MaxSplashesPerFrame=4)], children=[
+        particles('Splash Particles', 'splash', (0, 0), MaxParticles=300, StartLifetime={'Min': 0.22, 'Max': 0.42},
+                  StartSpeed={'Min': 1.2, 'Max': 2.6}, StartSize={'Min': 0.035, 'Max': 0.07}, StartColor='#6B4226FF', GravityModifier=1.0,
+                  Shape='Cone', ShapeAngle=40, ShapeRadius=0.05, SortingOrder=11, SizeOverLifetimeEnd=0.5),
     ]),
 ])
 write('Prefabs/Spout', {'root': spout})
@@ -289,11 +302,6 @@ def limb(name, id, pos, sprite_comp, collider, joint_to=None, anchor=(0,0), limi
     kw = {'position': list(pos)}
     if rotation is not None: kw['rotation'] = rotation
     return obj(name, id=id, components=comps, children=children, **kw)
-
-def particles(name, id, pos, **fields):
-    base = dict(PlayOnAwake=False, Looping=False, EmissionRate=0, SimulationSpace='World', SortingOrder=40)
-    base.update(fields)
-    return obj(name, id=id, position=list(pos), components=[comp('ParticleSystem', id=id + 'Ps', **base)])
 
 SKIN = '#F2C6A0FF'
 SHIRT = '#4F8FC0FF'
@@ -422,13 +430,44 @@ def customer(id, x, y, capacity=120, overdose=None, shirt=None, skin=None):
         for limb in ('Head', 'Arm L', 'Arm R'): o[limb + ':CharacterRenderer'] = {'Color': skin}
     return instance('Prefabs/Customer', id=id, position=(x, y), overrides=o)
 
+# A chapter's backdrop: its wall painted by the sprite tool, a clock keeping the time and something steaming on a shelf.
+def steam(pos, order=-95):
+    return particles('Steam', 'steam', pos, PlayOnAwake=True, Looping=True, EmissionRate=4, StartLifetime={'Min': 1.6, 'Max': 2.4},
+                     StartSpeed={'Min': 0.2, 'Max': 0.4}, StartSize={'Min': 0.08, 'Max': 0.14}, StartColor='#FFFFFF80', GravityModifier=-0.03,
+                     Shape='Cone', ShapeAngle=14, ShapeRadius=0.08, SizeOverLifetimeEnd=3.0, SortingOrder=order,
+                     ColorOverLifetime=[{'Time': 0, 'Color': '#FFFFFF00'}, {'Time': 0.25, 'Color': '#FFFFFFFF'}, {'Time': 1, 'Color': '#FFFFFF00'}])
+
+def wall_clock(pos):
+    hand = lambda name, id, size, color, order: obj(name, id=id, components=[sprite('ClockHand', size, order, color)])
+    return obj('Clock', position=list(pos), components=[comp('WallClock', m_HourHand=ref('hour'), m_MinuteHand=ref('minute'), m_SecondHand=ref('second'))], children=[
+        obj('Face', components=[sprite('ClockFace', (1.1, 1.1), -99)]),
+        hand('Hour Hand', 'hour', (0.09, 0.62), '#3B2A20FF', -98),
+        hand('Minute Hand', 'minute', (0.07, 0.9), '#3B2A20FF', -97),
+        hand('Second Hand', 'second', (0.035, 0.95), '#E0533FFF', -96),
+    ])
+
+def backdrop(name, wall, clock_pos, prop, prop_pos, prop_size, steam_pos):
+    write('Prefabs/' + name, {'root': obj(name, position=[0, 0, 5], children=[
+        obj('Wall', scale=1.6667, components=[sprite(wall, (5.4, 9.6), -100)]),
+        wall_clock(clock_pos),
+        obj(prop, position=list(prop_pos), components=[sprite(prop, prop_size, -99)]),
+        steam(steam_pos),
+    ])})
+
+backdrop('CafeBackdrop', 'Background', (3.3, 4.3), 'Cup', (-3.6, 2.79), (0.8, 0.667), (-3.62, 2.98))
+backdrop('KitchenBackdrop', 'Kitchen', (-3.3, 4.3), 'Kettle', (3.33, 2.92), (1.07, 0.93), (3.8, 3.1))
+CHAPTER_BACKDROPS = ['Prefabs/CafeBackdrop', 'Prefabs/KitchenBackdrop']
+
 def solution(name, value):
     # NAME.VARIANT.solution replays scene NAME, so a level can record more than its winning run.
     with open(os.path.join(ROOT, 'Scenes', name + '.solution'), 'w') as f:
         f.write(json.dumps(value, indent=2) + '\n')
 
 def level(name, objects, winning):
-    write('Scenes/' + name, {'objects': objects})
+    # Chapters of ten levels, each behind its own backdrop; the last backdrop serves every later chapter.
+    chapter = (int(name[len('Level'):]) - 1) // 10
+    backdrop = instance(CHAPTER_BACKDROPS[min(chapter, len(CHAPTER_BACKDROPS) - 1)], id='backdrop')
+    write('Scenes/' + name, {'objects': objects + [backdrop]})
     solution(name, winning)
 
 import math
@@ -588,7 +627,25 @@ def build(levels):
         f.write(json.dumps({'scenes': ['Scenes/Start'] + ['Scenes/' + l for l in levels]}, indent=2) + '\n')
     menu_scene()
 
+# Not a level: 1,000 drops tumbling down ramps onto the floor, for measuring the frame rate of the merged liquid drawing
+# (`BREWFALL_FPS=1 xvfb-run -a dotnet run --project app -- --scene Scenes/PourStress --frames 600`).
+def pour_stress():
+    drops = [instance('Prefabs/CoffeeDrop', name='Drop %d' % i, position=(-3.6 + (i % 40) * 0.185, 1.0 + (i // 40) * 0.26))
+             for i in range(1000)]
+    write('Scenes/PourStress', {'objects': [
+        obj('Main Camera', tag='MainCamera', position=[0, 0, -10], components=[comp('Camera', Orthographic=True, OrthographicSize=8, BackgroundColor='#F6E7D2FF')]),
+        obj('Physics', components=[comp('LayerCollisionSettings2D', IgnoredPairs=[{'A': 9, 'B': 9}]), comp('PhysicsLayerNames', Names=[{'Layer': 9, 'Name': 'Coffee'}])]),
+        instance('Prefabs/KitchenBackdrop'),
+        *walls(), floor(),
+        box('Ramp A', (-1.2, -1.2), (6.4, 0.3), rotation=-12),
+        box('Ramp B', (1.4, -3.9), (6.0, 0.3), rotation=14),
+        box('Basin L', (-3.0, -6.2), (0.3, 2.0)),
+        box('Basin R', (3.0, -6.2), (0.3, 2.0)),
+        *drops,
+    ]})
+
 if 'levels' in sys.argv:
+    pour_stress()
     import glob
     dirs = os.environ.get('LEVEL_DIRS', os.path.join(os.path.dirname(os.path.abspath(__file__)), 'levels')).split(':')
     for d in dirs:

@@ -34,6 +34,11 @@ public static class BackgroundSprite
         c.Fill(Sdf.Box(V(270, counterTop - 34), V(280, 3)), Rgba.Hex("#D8B48A").WithAlpha(0.7f));
         c.Fill(Sdf.Box(V(270, counterTop - 30), V(280, 1)), Palette.White.WithAlpha(0.4f));
 
+        // A little wall shelf on the left, where the steaming cup stands.
+        c.Fill(Sdf.Box(V(54, 336), V(50, 5), 3f), Rgba.Hex("#C9976A").WithAlpha(0.8f));
+        c.Fill(Sdf.Box(V(30, 348), V(4, 8), 2f), Rgba.Hex("#A8754E").WithAlpha(0.7f));
+        c.Fill(Sdf.Box(V(78, 348), V(4, 8), 2f), Rgba.Hex("#A8754E").WithAlpha(0.7f));
+
         // The counter: a lit top edge over a wooden front.
         var front = Sdf.Box(V(270, (counterTop + c.Height) * 0.5f + 1), V(280, (c.Height - counterTop) * 0.5f + 1));
         c.Fill(front, Vertical(Rgba.Hex("#C9976A"), Rgba.Hex("#B5825A"), counterTop, c.Height));

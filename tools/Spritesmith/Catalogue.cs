@@ -30,5 +30,10 @@ public static class Catalogue
         ("Heart", ItemSprites.Heart),
         ("Bubble", ItemSprites.Bubble),
         ("Background", BackgroundSprite.Draw),
+        ("Kitchen", KitchenSprite.Draw),
+        ("ClockFace", ClockSprites.Face),
+        ("ClockHand", ClockSprites.Hand),
+        ("Cup", BackdropProps.Cup),
+        ("Kettle", BackdropProps.Kettle),
     ];
 }

@@ -65,4 +65,35 @@ public sealed class PresentationTests
         player.Host.StepSeconds(1f);
         Assert.Equal(0f, brain.PositionOffset.Length(), 3);
     }
+
+    [Fact]
+    public void APourSplashesWhereFastDropsLandAndThePotSteamsOverTheChaptersBackdrop()
+    {
+        using var player = new LevelPlayer("Level02");
+        player.Host.Step(1);
+        var splash = SplashEmitter.Instance!;
+        var roots = new List<SceneObject>();
+        player.Scene.GetRootObjects(roots);
+        var steams = new List<Pavo.Engine.Particles.ParticleSystem>();
+        var clocks = new List<WallClock>();
+        var systems = new List<Pavo.Engine.Particles.ParticleSystem>();
+        var found = new List<WallClock>();
+        foreach (var root in roots)
+        {
+            root.GetComponentsInChildren(systems);
+            steams.AddRange(systems);
+            root.GetComponentsInChildren(found);
+            clocks.AddRange(found);
+        }
+        // Over the pot and over the backdrop's cup; the café clock keeps turning.
+        Assert.Equal(2, steams.Count(p => p.SceneObject.Name == "Steam" && p.IsPlaying));
+        Assert.Single(clocks);
+
+        PlayUntilTheEnd(player, "Level02");
+        int splashed = splash.m_Particles!.EmittedTotal;
+        Assert.True(splashed >= splash.m_ParticlesPerSplash, $"splashes: {splashed}");
+        // No frame throws more than its cap, however many drops land at once.
+        Assert.True(splashed <= player.Host.Runtime.Time.FrameCount * splash.m_MaxSplashesPerFrame * splash.m_ParticlesPerSplash);
+        Assert.Empty(player.Log.Messages(Pavo.Engine.Logging.LogLevel.Warning));
+    }
 }
