@@ -37,6 +37,8 @@ public sealed class Runtime : IDisposable
         foreach (var s in Options.LogSinks) Logger.AddSink(s);
 
         Random = new EngineRandom(Options.Seed);
+        // Its own stream, so adding or removing a purely visual effect never changes how play unfolds.
+        EffectsRandom = new EngineRandom(Options.Seed is { } seed ? unchecked(seed * 31 + 7) : null);
         Input = new InputState();
         Preferences = Options.DataDirectory is { } dir
             ? new PreferenceStore(System.IO.Path.Combine(dir, PreferenceStore.FileName))
@@ -64,6 +66,9 @@ public sealed class Runtime : IDisposable
     public GameTime Time { get; }
     public Logger Logger { get; }
     public EngineRandom Random { get; }
+
+    /// <summary>Random numbers for looks only (particles), apart from <see cref="Random"/>.</summary>
+    public EngineRandom EffectsRandom { get; }
     public InputState Input { get; }
     public PreferenceStore Preferences { get; }
     public AssetDatabase Assets { get; }

@@ -271,7 +271,7 @@ public sealed class ParticleSystem : Renderer
     private void EmitOne(in Matrix4x4 toSim)
     {
         if (m_Count >= m_Particles.Length) return;
-        var random = Runtime.Current.Random;
+        var random = Runtime.Current.EffectsRandom;
         Vector2 position;
         Vector2 direction;
         switch (Shape)

@@ -1,6 +1,6 @@
 # Level 2 teaches the pipe: a shelf hides the customer, so the coffee goes into a funnel that leads to him.
 level('Level02', [
-    rig('A shelf is in the way. Aim for the funnel!', par=491),
+    rig('A shelf is in the way. Aim for the funnel!', par=490),
     *walls(), floor(),
     spout(0.0, 3.6),
     box('Shelf', (2.3, -2.2), (4.4, 0.3)),

@@ -1,6 +1,6 @@
 # Level 3 teaches outlets: one funnel feeds a pipe with three outlets, one over each customer.
 level('Level03', [
-    rig('One funnel, three outlets! Pour into the funnel to serve all three.', par=404),
+    rig('One funnel, three outlets! Pour into the funnel to serve all three.', par=402),
     *walls(), floor(),
     spout(-0.4, 3.6),
     box('Shelf', (0.8, -1.0), (7.4, 0.3)),

@@ -1,6 +1,6 @@
 # Level 4 teaches valves: the pipe to the customer under the roof starts shut and a tap opens it.
 level('Level04', [
-    rig('The pipe is shut! Tap the valve to open it, then fill both customers.', par=934),
+    rig('The pipe is shut! Tap the valve to open it, then fill both customers.', par=946),
     *walls(), floor(),
     spout(1.5, 3.6),
     box('Roof', (2.65, -2.2), (3.7, 0.3)),

@@ -1,6 +1,6 @@
 # Level 5 teaches push buttons: coffee held on the button opens the door, and the ramp leads the stream through it.
 level('Level05', [
-    rig('Coffee on the button opens the door. Keep pouring on it!', par=416),
+    rig('Coffee on the button opens the door. Keep pouring on it!', par=409),
     *walls(), floor(),
     spout(-2.5, 3.6),
     box('Pillar', (1.3, 0.825), (0.5, 4.35), color=WOOD_DARK),

@@ -1,6 +1,6 @@
 # Level 6 teaches overdose: the one in red gets sick if overfilled, so he gets a short pour and the other a long one.
 level('Level06', [
-    rig('Careful: the one in red gets sick if overfilled! Give him a short pour.', par=573),
+    rig('Careful: the one in red gets sick if overfilled! Give him a short pour.', par=578),
     *walls(), floor(),
     spout(-1.0, 3.6),
     box('Roof', (2.65, -2.2), (3.7, 0.3)),

@@ -1,6 +1,6 @@
 # Level 7 teaches crates and toggle buttons: pour the crate off the hole so coffee reaches a button that stays down.
 level('Level07', [
-    rig('Push the crate off the hole! The green button stays down and opens the roof.', par=1874),
+    rig('Push the crate off the hole! The green button stays down and opens the roof.', par=1814),
     *walls(), floor(),
     spout(0.0, 3.6),
     box('Top Shelf L', (-3.875, 1.0), (1.25, 0.3)),

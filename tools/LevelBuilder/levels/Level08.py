@@ -1,6 +1,6 @@
 # Level 8 teaches shutting a valve: the near pipe showers a greedy customer until its open valve is tapped shut.
 level('Level08', [
-    rig('The right one is greedy! Tap his valve shut, fill the other one, then open it.', par=917),
+    rig('The right one is greedy! Tap his valve shut, fill the other one, then open it.', par=915),
     *walls(), floor(),
     spout(1.2, 3.6),
     box('Counter', (0.0, -1.6), (9.0, 0.3), color=WOOD_DARK),

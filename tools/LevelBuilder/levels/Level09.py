@@ -1,6 +1,6 @@
 # Level 9 teaches held buttons: only while coffee holds the button down is the hatch open over the thirsty one's outlet.
 level('Level09', [
-    rig('The right one is greedy! Hit the button to open the hatch, then quickly fill the funnel.', par=745),
+    rig('The right one is greedy! Hit the button to open the hatch, then quickly fill the funnel.', par=751),
     *walls(), floor(),
     spout(0.4, 3.6),
     box('Button Shelf', (-3.3, 1.2), (2.4, 0.3)),
