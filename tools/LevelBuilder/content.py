@@ -630,8 +630,9 @@ def build(levels):
 # Not a level: 1,000 drops tumbling down ramps onto the floor, for measuring the frame rate of the merged liquid drawing
 # (`BREWFALL_FPS=1 xvfb-run -a dotnet run --project app -- --scene Scenes/PourStress --frames 600`).
 def pour_stress():
-    drops = [instance('Prefabs/CoffeeDrop', name='Drop %d' % i, position=(-3.6 + (i % 40) * 0.185, 1.0 + (i // 40) * 0.26))
-             for i in range(1000)]
+    # Ten rows of a hundred, under the scene's limit on root objects.
+    drops = [obj('Drops %d' % row, children=[instance('Prefabs/CoffeeDrop', name='Drop %d' % i, position=(-3.6 + (i % 40) * 0.185, 1.0 + (i // 40) * 0.26))
+                                          for i in range(row * 100, row * 100 + 100)]) for row in range(10)]
     write('Scenes/PourStress', {'objects': [
         obj('Main Camera', tag='MainCamera', position=[0, 0, -10], components=[comp('Camera', Orthographic=True, OrthographicSize=8, BackgroundColor='#F6E7D2FF')]),
         obj('Physics', components=[comp('LayerCollisionSettings2D', IgnoredPairs=[{'A': 9, 'B': 9}]), comp('PhysicsLayerNames', Names=[{'Layer': 9, 'Name': 'Coffee'}])]),
