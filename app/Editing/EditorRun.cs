@@ -9,6 +9,8 @@ public static class EditorRun
 {
     public static int Run(AppOptions app, RuntimeOptions options, LevelSolution? replay = null)
     {
+        // Play-tests keep their coins, level index and analytics apart from the player's own.
+        if (options.DataDirectory is { } data) options.DataDirectory = Path.Combine(data, "editor");
         var run = new DesktopRunOptions { Frames = app.Frames, ScreenshotPath = app.Screenshot, Title = "Brewfall editor" };
         return DesktopHost.Run(options, run, runtime => Boot(runtime, app, replay));
     }

@@ -320,7 +320,17 @@ public sealed class EditorSession : EngineSystem
         else if (input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Backspace)) m_Editor.Delete();
         else if (input.GetKeyDown(Key.D)) m_Editor.Duplicate();
         else if (input.GetKeyDown(Key.P)) StartPlaying();
+        else if (m_Editor.Selected is not null && Nudge(input) is { } step && step != Vector2.Zero)
+        {
+            bool fine = input.GetKey(Key.Shift);
+            m_Editor.Move(fine ? step * (m_Editor.Grid / 10f) : step * m_Editor.Grid, free: fine);
+        }
     }
+
+    /// <summary>Arrow keys move the selection one grid step (Shift: a tenth of one).</summary>
+    private static Vector2? Nudge(InputFrame input)
+        => input.GetKeyDown(Key.Left) ? new Vector2(-1, 0) : input.GetKeyDown(Key.Right) ? new Vector2(1, 0)
+            : input.GetKeyDown(Key.Up) ? new Vector2(0, 1) : input.GetKeyDown(Key.Down) ? new Vector2(0, -1) : null;
 
     private Vector2 World(Vector2 screen)
     {

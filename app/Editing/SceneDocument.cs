@@ -13,6 +13,8 @@ public sealed class SceneDocument
 {
     private string m_OriginalText;
     private JsonObject m_Baseline;
+    private string m_BaselineText;
+    private int m_BaselineCount;
     private List<int> m_Sources;
 
     private SceneDocument(Runtime runtime, string path, string text, List<SceneObject> roots)
@@ -22,7 +24,9 @@ public sealed class SceneDocument
         m_OriginalText = text;
         Roots = roots;
         m_Sources = Enumerable.Range(0, roots.Count).ToList();
-        m_Baseline = (JsonObject)JsonNode.Parse(WriterText())!;
+        m_BaselineText = WriterText();
+        m_Baseline = (JsonObject)JsonNode.Parse(m_BaselineText)!;
+        m_BaselineCount = roots.Count;
         KeepAssetsLoaded();
     }
 
@@ -145,7 +149,17 @@ public sealed class SceneDocument
         }
     }
 
-    public bool IsChanged => SaveText() != m_OriginalText;
+    /// <summary>Whether saving would change the file: the writer's form differs from the opened one, or roots were added, taken or moved.</summary>
+    public bool IsChanged
+    {
+        get
+        {
+            for (int i = 0; i < m_Sources.Count; i++)
+                if (m_Sources[i] != i) return true;
+            if (m_Sources.Count != m_BaselineCount) return true;
+            return WriterText() != m_BaselineText;
+        }
+    }
 
     /// <summary>Writes the scene file (atomically) and returns its text.</summary>
     public string Save()
@@ -157,7 +171,9 @@ public sealed class SceneDocument
         File.Move(temp, file, overwrite: true);
         // What was saved is what later saves keep.
         m_OriginalText = text;
-        m_Baseline = (JsonObject)JsonNode.Parse(WriterText())!;
+        m_BaselineText = WriterText();
+        m_Baseline = (JsonObject)JsonNode.Parse(m_BaselineText)!;
+        m_BaselineCount = Roots.Count;
         m_Sources = Enumerable.Range(0, Roots.Count).ToList();
         return text;
     }

@@ -163,7 +163,9 @@ public sealed class SceneEditor
         if (Selected is not { } s) return;
         Document.RemoveRoot(SelectedIndex);
         SelectedIndex = -1;
+        int cleared = ReferenceCleaner.Clear(Roots, s);
         Commit("Delete " + s.Name);
+        if (cleared > 0) Status = $"Deleted {s.Name}; {cleared} reference{(cleared == 1 ? "" : "s")} to it {(cleared == 1 ? "is" : "are")} now none";
     }
 
     /// <summary>Copies the selection (its ids renamed, references inside it following the copy) beside it, and selects the copy.</summary>

@@ -218,6 +218,23 @@ public sealed class SceneEditorTests : IDisposable
     }
 
     [Fact]
+    public void DeletingAnObjectOthersReferToLeavesNoneInTheirFields()
+    {
+        var editor = Open("Level05");
+        editor.Select(editor.Roots.FindIndex(r => r.GetComponent<DoorManager>() is not null));
+        editor.Delete();
+        Assert.Contains("1 reference to it is now none", editor.Status);
+        var button = editor.Roots.Single(r => r.GetComponent<PushButton>() is not null).GetComponent<PushButton>()!;
+        Assert.Equal(new DoorManager?[] { null }, button.m_DoorManagers);
+        editor.Save();
+        Assert.Contains("\"m_DoorManagers\": [null]", FileText("Level05"));
+        Assert.DoesNotContain(Log.Messages(LogLevel.Warning), m => m.Contains("is not written"));
+        Assert.NotNull(Open("Level05"));
+        editor.Undo();
+        Assert.NotNull(editor.Roots.Single(r => r.GetComponent<PushButton>() is not null).GetComponent<PushButton>()!.m_DoorManagers![0]);
+    }
+
+    [Fact]
     public void ClickingTheSameSpotCyclesThroughStackedObjects()
     {
         var editor = Open("Level05");
