@@ -19,6 +19,7 @@ internal sealed class BodySync3D : IBodyWriteBack<Rigidbody>
     private readonly List<Rigidbody> m_Bodies = new(64);
     private readonly List<Collider> m_Below = new(8);
     private readonly List<Rigidbody> m_Nested = new(8);
+    private readonly Stack<BodyHandle3D> m_FreeHandles = new();
 
     public BodySync3D(Physics3DWorld owner, World solver)
     {
@@ -35,7 +36,7 @@ internal sealed class BodySync3D : IBodyWriteBack<Rigidbody>
 
     public void WriteBackParentsFirst() => ParentsFirstWriteBack.Run(m_Bodies, m_Nested, this);
 
-    public bool MovedSinceSynced(Rigidbody b) => b.m_Native is not null && b.Transform.Version != b.m_SyncedVersion;
+    public bool MovedSinceSynced(Rigidbody b) => b.m_Handle is { } h && b.Transform.Version != h.SyncedVersion;
 
     public void Clear() => m_Bodies.Clear();
 
@@ -49,14 +50,15 @@ internal sealed class BodySync3D : IBodyWriteBack<Rigidbody>
         for (int i = 0; i < m_Bodies.Count; i++)
         {
             var b = m_Bodies[i];
-            var n = b.m_Native;
-            if (b.Interpolation == RigidbodyInterpolation.None || n is null || !n.IsActive || n.MotionType == MotionType.Static) continue;
+            var h = b.m_Handle;
+            if (b.Interpolation == RigidbodyInterpolation.None || h is null || !h.Native.IsActive || h.Native.MotionType == MotionType.Static) continue;
+            var n = h.Native;
             var pos = JitterMath.ToEngine(n.Position);
             var rot = JitterMath.ToEngine(n.Orientation);
             if (b.Interpolation == RigidbodyInterpolation.Interpolate)
             {
-                pos = Vector3.Lerp(b.m_PreviousPosition, pos, alpha);
-                rot = Quaternion.Slerp(b.m_PreviousRotation, rot, alpha);
+                pos = Vector3.Lerp(h.PreviousPosition, pos, alpha);
+                rot = Quaternion.Slerp(h.PreviousRotation, rot, alpha);
             }
             else
             {
@@ -65,36 +67,37 @@ internal sealed class BodySync3D : IBodyWriteBack<Rigidbody>
             var t = b.Transform;
             if (t.Parent is null) t.SetLocalPositionAndRotation(pos, rot);
             else t.SetPositionAndRotation(pos, rot);
-            b.m_SyncedVersion = t.Version;
+            h.SyncedVersion = t.Version;
         }
     }
 
     private void PreStepBody(Rigidbody b, float step)
     {
-        var n = b.m_Native!;
+        var h = b.m_Handle!;
+        var n = h.Native;
         var s = b.CurrentSettings();
-        if (s != b.m_Applied) ApplyBodySettings(b, initial: false);
-        if (b.Transform.Version != b.m_SyncedVersion)
+        if (s != h.Applied) ApplyBodySettings(b, initial: false);
+        if (b.Transform.Version != h.SyncedVersion)
         {
             // A kinematic body moved a little travels there during the step, pushing what it meets.
             var t = b.Transform;
-            if (n.MotionType == MotionType.Kinematic && b.m_Stepped && !b.m_HasMoveTarget && !b.m_HasRotationTarget
+            if (n.MotionType == MotionType.Kinematic && h.Stepped && !b.m_HasMoveTarget && !b.m_HasRotationTarget
                 && Vector3.DistanceSquared(t.Position, JitterMath.ToEngine(n.Position)) <= TeleportDistance * TeleportDistance)
             {
                 b.m_MoveTarget = t.Position;
                 b.m_HasMoveTarget = true;
                 b.m_RotationTarget = Quaternion.Normalize(t.Rotation);
                 b.m_HasRotationTarget = true;
-                b.m_SyncedVersion = t.Version;
+                h.SyncedVersion = t.Version;
             }
             else
             {
                 SyncBodyFromTransform(b);
             }
         }
-        b.m_Stepped = true;
-        b.m_PreviousPosition = JitterMath.ToEngine(n.Position);
-        b.m_PreviousRotation = JitterMath.ToEngine(n.Orientation);
+        h.Stepped = true;
+        h.PreviousPosition = JitterMath.ToEngine(n.Position);
+        h.PreviousRotation = JitterMath.ToEngine(n.Orientation);
         if (b.m_HasMoveTarget || b.m_HasRotationTarget)
         {
             var target = b.m_HasMoveTarget ? b.m_MoveTarget : JitterMath.ToEngine(n.Position);
@@ -103,7 +106,7 @@ internal sealed class BodySync3D : IBodyWriteBack<Rigidbody>
             {
                 n.Velocity = JitterMath.ToJitter((target - JitterMath.ToEngine(n.Position)) / step);
                 n.AngularVelocity = JitterMath.ToJitter(AngularVelocityTowards(JitterMath.ToEngine(n.Orientation), targetRotation, step));
-                b.m_KinematicMoved = true;
+                h.KinematicMoved = true;
             }
             else
             {
@@ -114,11 +117,11 @@ internal sealed class BodySync3D : IBodyWriteBack<Rigidbody>
             b.m_HasMoveTarget = false;
             b.m_HasRotationTarget = false;
         }
-        else if (b.m_KinematicMoved)
+        else if (h.KinematicMoved)
         {
             n.Velocity = JVector.Zero;
             n.AngularVelocity = JVector.Zero;
-            b.m_KinematicMoved = false;
+            h.KinematicMoved = false;
         }
     }
 
@@ -136,13 +139,14 @@ internal sealed class BodySync3D : IBodyWriteBack<Rigidbody>
     {
         var n = b.m_Native;
         if (n is null || n.MotionType == MotionType.Static) return false;
+        var h = b.m_Handle!;
         var t = b.Transform;
-        if (!n.IsActive && t.Version == b.m_SyncedVersion) return false;
+        if (!n.IsActive && t.Version == h.SyncedVersion) return false;
         var pos = JitterMath.ToEngine(n.Position);
         var rot = JitterMath.ToEngine(n.Orientation);
         if (t.Parent is null) t.SetLocalPositionAndRotation(pos, rot);
         else t.SetPositionAndRotation(pos, rot);
-        b.m_SyncedVersion = t.Version;
+        h.SyncedVersion = t.Version;
         return true;
     }
 
@@ -151,7 +155,7 @@ internal sealed class BodySync3D : IBodyWriteBack<Rigidbody>
         var n = b.m_Native;
         if (n is null) return;
         var t = b.Transform;
-        b.m_SyncedVersion = t.Version;
+        b.m_Handle!.SyncedVersion = t.Version;
         if (!JitterMath.IsFinite(t.Position))
         {
             Log.ErrorFormat(b, "Rigidbody on '{0}': its transform is not a finite place ({1}); the body stays where it was", b.Name, t.Position);
@@ -169,12 +173,13 @@ internal sealed class BodySync3D : IBodyWriteBack<Rigidbody>
         b.m_World = m_Owner;
         var n = m_Solver.CreateRigidBody();
         n.Tag = b;
-        b.m_Native = n;
+        var handle = m_FreeHandles.Count > 0 ? m_FreeHandles.Pop() : new BodyHandle3D();
+        handle.Reset(n);
+        b.m_Handle = handle;
         var t = b.Transform;
         n.Position = JitterMath.ToJitter(t.Position);
         n.Orientation = JitterMath.ToJitter(Quaternion.Normalize(t.Rotation));
-        b.m_SyncedVersion = t.Version;
-        b.m_Stepped = false;
+        handle.SyncedVersion = t.Version;
         b.m_WorldIndex = m_Bodies.Count;
         m_Bodies.Add(b);
         ApplyBodySettings(b, initial: true);
@@ -202,15 +207,17 @@ internal sealed class BodySync3D : IBodyWriteBack<Rigidbody>
         b.m_Attached.Clear();
         m_Solver.Remove(n);
         n.Tag = null;
-        b.m_Native = null;
         WorldList.SwapRemove(m_Bodies, b);
+        m_FreeHandles.Push(b.m_Handle!);
+        b.m_Handle = null;
     }
 
     private void ApplyBodySettings(Rigidbody b, bool initial)
     {
-        var n = b.m_Native!;
+        var h = b.m_Handle!;
+        var n = h.Native;
         var s = b.CurrentSettings();
-        var old = b.m_Applied;
+        var old = h.Applied;
         var type = s.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (n.MotionType != type) n.MotionType = type;
         n.AffectedByGravity = s.UseGravity;
@@ -219,7 +226,7 @@ internal sealed class BodySync3D : IBodyWriteBack<Rigidbody>
         n.Damping = (Math.Clamp(Finite(s.Drag) * step, 0f, 1f), Math.Clamp(Finite(s.AngularDrag) * step, 0f, 1f));
         n.EnableCcd = s.CollisionDetectionMode != CollisionDetectionMode.Discrete;
         n.AllowedMotion = ToMotionAxes(s.Constraints);
-        b.m_Applied = s;
+        h.Applied = s;
         if (!initial && (s.Mass != old.Mass || s.IsKinematic != old.IsKinematic)) UpdateMass(b);
     }
 

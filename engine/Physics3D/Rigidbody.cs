@@ -33,20 +33,19 @@ public sealed class Rigidbody : Component, IWorldListed
     public RigidbodyConstraints Constraints = RigidbodyConstraints.None;
 
     internal Physics3DWorld? m_World;
-    internal RigidBody? m_Native;
+
+    /// <summary>The solver side of this body while it is in a world; the world owns it.</summary>
+    internal BodyHandle3D? m_Handle;
+
+    /// <summary>The solver's body while in a world.</summary>
+    internal RigidBody? m_Native => m_Handle?.Native;
     internal int m_WorldIndex = -1;
     int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
     internal readonly List<Collider> m_Attached = new(2);
-    internal BodySettings3D m_Applied;
-    internal int m_SyncedVersion;
     internal bool m_HasMoveTarget;
     internal Vector3 m_MoveTarget;
     internal bool m_HasRotationTarget;
     internal Quaternion m_RotationTarget;
-    internal bool m_KinematicMoved;
-    internal bool m_Stepped;
-    internal Vector3 m_PreviousPosition;
-    internal Quaternion m_PreviousRotation = Quaternion.Identity;
 
     /// <summary>Linear velocity in metres per second.</summary>
     public Vector3 Velocity
