@@ -23,7 +23,7 @@ public sealed class Physics2DWorld : EngineSystem
 
     public Physics2DWorld()
     {
-        m_World = new World(new AVector2(0f, -9.81f));
+        m_World = new World(new LayerBroadPhase2D()) { Gravity = new AVector2(0f, -9.81f) };
         Contacts = new ContactTracker2D();
         m_World.ContactManager.BeginContact = Contacts.BeginContact;
         m_World.ContactManager.EndContact = Contacts.EndContact;

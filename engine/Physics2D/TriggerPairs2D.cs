@@ -77,7 +77,7 @@ internal sealed class TriggerPairs2D : Controller
                 continue;
             }
             if (!ba.Enabled || !bb.Enabled) continue;
-            if (!BodiesCollide(bb, ba) || !FixturesCollide(p.A, p.B) || p.A.ProxyCount == 0 || p.B.ProxyCount == 0)
+            if (!BodiesCollide(bb, ba) || !FixtureFilter2D.Collide(p.A, p.B) || p.A.ProxyCount == 0 || p.B.ProxyCount == 0)
             {
                 Destroy(ref p);
                 continue;
@@ -175,12 +175,6 @@ internal sealed class TriggerPairs2D : Controller
         return true;
     }
 
-    /// <summary>The solver's category, mask and group rule.</summary>
-    private static bool FixturesCollide(Fixture a, Fixture b)
-    {
-        if (a.CollisionGroup != 0 && a.CollisionGroup == b.CollisionGroup) return a.CollisionGroup > 0;
-        return (a.CollidesWith & b.CollisionCategories) != 0 && (b.CollidesWith & a.CollisionCategories) != 0;
-    }
 
     /// <summary>An unordered pair of fixtures.</summary>
     private readonly struct FixturePair : IEquatable<FixturePair>
