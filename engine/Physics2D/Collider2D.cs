@@ -35,7 +35,8 @@ public abstract class Collider2D : Component, IWorldListed
     internal Physics2DWorld? m_World;
     internal Rigidbody2D? m_Body;
     internal Body? m_Native;
-    internal Body? m_Carrier;
+    /// <summary>The solver side of this collider while it has no body; the world owns it.</summary>
+    internal Carrier2D? m_Carrier;
     internal Fixture? m_Fixture;
     internal int m_WorldIndex = -1;
     int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
@@ -44,10 +45,6 @@ public abstract class Collider2D : Component, IWorldListed
     internal bool m_HasApplied;
     internal Transform? m_AppliedParent;
     internal int m_AppliedLayer;
-    internal int m_CarrierVersion;
-    internal bool m_CarrierMoving;
-    internal bool m_CarrierPlaced;
-    internal int m_CarrierStillSteps;
     internal float m_BaseDensity;
     internal int m_Receivers;
     internal int m_ReceiverStamp = -1;

@@ -18,6 +18,7 @@ internal sealed class ColliderFixtures2D
     private readonly World m_Solver;
     private readonly List<Collider2D> m_Colliders = new(256);
     private readonly List<Collider2D> m_PendingColliders = new(16);
+    private readonly Stack<Carrier2D> m_FreeCarriers = new();
 
     public ColliderFixtures2D(Physics2DWorld owner, World solver)
     {
@@ -73,49 +74,49 @@ internal sealed class ColliderFixtures2D
             c.m_AppliedLayer = c.SceneObject.Layer;
             ApplyFilter(c.m_Fixture, c.m_AppliedLayer);
         }
-        if (c.m_Carrier is not null)
+        if (c.m_Carrier is { } carrier)
         {
-            FollowTransform(c, step);
-            c.m_CarrierPlaced = true;
+            FollowTransform(c, carrier, step);
+            carrier.Placed = true;
         }
     }
 
     /// <summary>Moves a body-less collider's carrier to its transform over the coming step, so it pushes with a real velocity.</summary>
-    private void FollowTransform(Collider2D c, float step)
+    private void FollowTransform(Collider2D c, Carrier2D k, float step)
     {
-        var carrier = c.m_Carrier!;
+        var carrier = k.Body;
         var t = c.Transform;
-        if (t.Version == c.m_CarrierVersion)
+        if (t.Version == k.Version)
         {
-            if (c.m_CarrierMoving)
+            if (k.Moving)
             {
                 carrier.LinearVelocity = AVector2.Zero;
                 carrier.AngularVelocity = 0f;
-                c.m_CarrierMoving = false;
-                c.m_CarrierStillSteps = 0;
+                k.Moving = false;
+                k.StillSteps = 0;
             }
-            else if (carrier.BodyType == BodyType.Kinematic && ++c.m_CarrierStillSteps == StillStepsBeforeStatic)
+            else if (carrier.BodyType == BodyType.Kinematic && ++k.StillSteps == StillStepsBeforeStatic)
             {
                 MakeStatic(carrier);
             }
             return;
         }
-        c.m_CarrierVersion = t.Version;
+        k.Version = t.Version;
         var p = t.Position;
         var target = new AVector2(p.X, p.Y);
         float angle = AetherMath.Unwrap(AetherMath.AngleZ(t.Rotation), carrier.Rotation);
         var delta = target - carrier.Position;
-        if (!c.m_CarrierPlaced || delta.LengthSquared() > TeleportDistance * TeleportDistance)
+        if (!k.Placed || delta.LengthSquared() > TeleportDistance * TeleportDistance)
         {
             carrier.SetTransform(ref target, angle);
-            c.m_CarrierPlaced = true;
+            k.Placed = true;
             return;
         }
         if (carrier.BodyType == BodyType.Static) MakeKinematic(carrier);
         carrier.LinearVelocity = delta * (1f / step);
         carrier.AngularVelocity = (angle - carrier.Rotation) / step;
         carrier.Awake = true;
-        c.m_CarrierMoving = true;
+        k.Moving = true;
     }
 
     /// <summary>A still collider costs least as a static body; the first time it moves it becomes kinematic, keeping its touching bodies awake.</summary>
@@ -182,7 +183,7 @@ internal sealed class ColliderFixtures2D
         else
         {
             c.m_Body = null;
-            native = c.m_Carrier ??= CreateCarrier(c);
+            native = (c.m_Carrier ??= CreateCarrier(c)).Body;
         }
         c.m_Native = native;
         c.CreateFixture(native, in sig);
@@ -190,25 +191,29 @@ internal sealed class ColliderFixtures2D
         if (previousBody is not null && !ReferenceEquals(previousBody, body)) m_Owner.Bodies.UpdateMass(previousBody);
     }
 
-    private Body CreateCarrier(Collider2D c)
+    private Carrier2D CreateCarrier(Collider2D c)
     {
         var t = c.Transform;
         var p = t.Position;
-        var carrier = m_Owner.Pool.TakeBody(m_Solver, new AVector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation), BodyType.Static);
-        carrier.Tag = c;
-        c.m_CarrierVersion = t.Version;
-        c.m_CarrierMoving = false;
-        c.m_CarrierPlaced = false;
-        return carrier;
+        var k = m_FreeCarriers.Count > 0 ? m_FreeCarriers.Pop() : new Carrier2D();
+        k.Body = m_Owner.Pool.TakeBody(m_Solver, new AVector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation), BodyType.Static);
+        k.Body.Tag = c;
+        k.Version = t.Version;
+        k.Moving = false;
+        k.Placed = false;
+        k.StillSteps = 0;
+        return k;
     }
 
     private void DestroyCarrier(Collider2D c)
     {
-        if (c.m_Carrier is null) return;
-        c.m_Carrier.Tag = null;
-        m_Owner.Pool.ReleaseBody(m_Solver, c.m_Carrier);
-        if (ReferenceEquals(c.m_Native, c.m_Carrier)) c.m_Native = null;
+        if (c.m_Carrier is not { } k) return;
+        k.Body.Tag = null;
+        m_Owner.Pool.ReleaseBody(m_Solver, k.Body);
+        if (ReferenceEquals(c.m_Native, k.Body)) c.m_Native = null;
         c.m_Carrier = null;
+        k.Body = null!;
+        m_FreeCarriers.Push(k);
     }
 
     internal void DetachFixture(Collider2D c)
