@@ -30,6 +30,9 @@ public sealed class EditorSession : EngineSystem
     private int m_Component;
     private (Component component, string field)? m_EditingField;
     private string m_Typed = "";
+
+    // Typing into a field just opened replaces its value, as in a spreadsheet cell; Backspace edits it instead.
+    private bool m_TypedFresh;
     private Drag m_Drag;
     private Vector2 m_DragStartWorld;
     private Vector3 m_StartPosition;
@@ -130,11 +133,11 @@ public sealed class EditorSession : EngineSystem
         string title = m_Playing ? $"Play-testing {m_Editor.Document.Path}" : $"{m_Editor.Document.Path}{(m_Editor.Document.IsChanged ? " *" : "")}  |  {(sel is null ? "nothing selected" : sel.Name)}";
         string hint = m_Playing ? "P or Esc: stop and return to the edited level"
             : m_EditingField is { } ef && IsReference(ef.component, ef.field) ? $"{ef.field}: click an object in the level, pick an asset below, or type; Enter sets, Esc cancels"
-            : m_EditingField is { } ef2 ? $"{ef2.field} = {m_Typed}_   (Enter: set, Esc: cancel)"
+            : m_EditingField is { } ef2 ? $"{ef2.field} = {m_Typed}_   (type to replace, Backspace to edit; Enter: set, Esc: cancel)"
             : m_PendingEvent is not null && m_ActionTarget is null ? "Click the object whose action runs (Esc: cancel)"
             : m_PendingEvent is not null ? $"Pick the action of {m_ActionTarget!.Name} to run (Esc: cancel)"
             : m_Editor.Status.Length > 0 && m_Editor.Status != sel?.Name ? m_Editor.Status
-            : sel is null ? "Click an object to select it; click again on the same spot for the one below"
+            : sel is null ? "Click an object to select it (again on the same spot: the one below; Tab: each in turn)"
             : "Drag the blue dot to rotate, the green square to scale; click a row to edit a field";
         m_Overlay.SetStatus(title, hint);
         if (!m_Playing)
@@ -242,6 +245,7 @@ public sealed class EditorSession : EngineSystem
         m_EditingField = (c, field);
         var f = Pavo.Engine.SerializedFields.Find(c.GetType(), field)!;
         m_Typed = SceneEditor.FieldValue(c, f);
+        m_TypedFresh = true;
         RefreshPanels();
     }
 
@@ -296,6 +300,11 @@ public sealed class EditorSession : EngineSystem
             return true;
         }
         bool changed = false;
+        if (input.GetKeyDown(Key.Delete))
+        {
+            m_Typed = "";
+            changed = true;
+        }
         if (input.GetKeyDown(Key.Backspace) && m_Typed.Length > 0)
         {
             m_Typed = m_Typed[..^1];
@@ -303,9 +312,10 @@ public sealed class EditorSession : EngineSystem
         }
         if (input.TypedText.Length > 0)
         {
-            m_Typed += input.TypedText;
+            m_Typed = (m_TypedFresh && !changed ? "" : m_Typed) + input.TypedText;
             changed = true;
         }
+        if (changed) m_TypedFresh = false;
         if (changed) RefreshPanels();
         return input.TouchCount == 0;
     }
@@ -320,6 +330,16 @@ public sealed class EditorSession : EngineSystem
         else if (input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Backspace)) m_Editor.Delete();
         else if (input.GetKeyDown(Key.D)) m_Editor.Duplicate();
         else if (input.GetKeyDown(Key.P)) StartPlaying();
+        else if (input.GetKeyDown(Key.Tab) && m_Editor.Roots.Count > 0)
+        {
+            // Every object can be reached, also those with nothing to click on (empty holders, sound).
+            int n = m_Editor.Roots.Count;
+            int at = m_Editor.SelectedIndex < 0 ? (input.GetKey(Key.Shift) ? n - 1 : 0)
+                : (m_Editor.SelectedIndex + (input.GetKey(Key.Shift) ? n - 1 : 1)) % n;
+            m_Editor.Select(at);
+            m_Component = m_TabPage = m_FirstRow = 0;
+            RefreshPanels();
+        }
         else if (m_Editor.Selected is not null && Nudge(input) is { } step && step != Vector2.Zero)
         {
             bool fine = input.GetKey(Key.Shift);

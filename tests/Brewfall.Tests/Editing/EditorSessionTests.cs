@@ -162,6 +162,17 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Equal(0.2f, (float)shape.GetType().GetField("CornerRadius")!.GetValue(shape)!);
         Assert.Contains("\"CornerRadius\": 0.2", Editor.Document.SaveText());
 
+        // Typing straight away replaces the value; Backspace first edits it.
+        Tap(RowAt("SortingOrder: 15"));
+        Type("20");
+        Press(Key.Enter);
+        Assert.Equal(20, ((Pavo.Engine.Rendering.Renderer)shape).SortingOrder);
+        Tap(RowAt("SortingOrder: 20"));
+        Press(Key.Backspace);
+        Type("5");
+        Press(Key.Enter);
+        Assert.Equal(25, ((Pavo.Engine.Rendering.Renderer)shape).SortingOrder);
+
         Tap(TextAt("BoxCollider2D"));
         Tap(TextAt("IsTrigger: false"));
         Press(Key.Backspace, 5);
