@@ -87,12 +87,14 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         m_Fonts.FitScale(lb.Scale);
         Raylib.ClearBackground(RColor.Black);
         m_GameRect = Snap(lb.GameRect);
-        Raylib.DrawRectangle((int)m_GameRect.X, (int)m_GameRect.Y, (int)m_GameRect.Z, (int)m_GameRect.W, ToRl(list.BackgroundColor));
+        float worldPpu = list.ScreenSize.Y / (2f * list.CameraOrthographicSize);
+        var items = list.Items;
+        // Under an opaque backdrop the background colour would never show: filling it is pure overdraw.
+        if (items.Length == 0 || !CoversGameRect(items[0], list, lb, worldPpu))
+            Raylib.DrawRectangle((int)m_GameRect.X, (int)m_GameRect.Y, (int)m_GameRect.Z, (int)m_GameRect.W, ToRl(list.BackgroundColor));
         m_Scissor = m_GameRect;
         Raylib.BeginScissorMode((int)m_Scissor.X, (int)m_Scissor.Y, (int)m_Scissor.Z, (int)m_Scissor.W);
 
-        float worldPpu = list.ScreenSize.Y / (2f * list.CameraOrthographicSize);
-        var items = list.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
@@ -131,6 +133,21 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
             try { DrawOne(drops[i], list, lb, drops[i].Space == DrawSpace.World ? worldPpu : 1f, useMaterial: false); }
             catch (Exception e) { Log.Exception(e); }
         }
+    }
+
+    /// <summary>Whether a command draws an unrotated, untinted-alpha, opaque image over the whole game rectangle.</summary>
+    private bool CoversGameRect(in DrawCommand c, DrawList list, in Letterbox lb, float worldPpu)
+    {
+        if (c.Shape != DrawShape.Sprite || c.Sprite is not { } sprite || c.Color.A < 1f || MathF.Abs(c.Rotation) > 1e-4f) return false;
+        if (c.Clip.Z > 0f || (c.Material is { } m && m.Shader.Length > 0)) return false;
+        if (!m_Textures.TryGet(sprite, out var tex) || !m_Textures.IsOpaque(tex)) return false;
+        var p = lb.ToWindow(c.Space == DrawSpace.World ? list.WorldToScreen(c.Position) : c.Position);
+        float k = (c.Space == DrawSpace.World ? worldPpu : 1f) * lb.Scale;
+        float w = MathF.Abs(c.Size.X) * k, h = MathF.Abs(c.Size.Y) * k;
+        float x0 = p.X - c.Pivot.X * w, y0 = p.Y - (1f - c.Pivot.Y) * h;
+        const float Slack = 0.5f;
+        return x0 <= m_GameRect.X + Slack && y0 <= m_GameRect.Y + Slack
+            && x0 + w >= m_GameRect.X + m_GameRect.Z - Slack && y0 + h >= m_GameRect.Y + m_GameRect.W - Slack;
     }
 
     private void DrawOne(in DrawCommand c, DrawList list, in Letterbox lb, float unitsToGame, bool useMaterial = true)
@@ -200,6 +217,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
             var src = reg.Z > 0 ? new Rectangle(reg.X, reg.Y, reg.Z, reg.W) : new Rectangle(0, 0, tex.Width, tex.Height);
             if (c.FlipX ^ (c.Size.X < 0)) src.Width = -src.Width;
             if (c.FlipY ^ (c.Size.Y < 0)) src.Height = -src.Height;
+            m_Textures.FitFor(sprite, ref tex, new Vector2(src.Width, src.Height), new Vector2(w, h));
             Raylib.DrawTexturePro(tex, src, dest, origin, rot, col);
         }
         else if (shaded) Raylib.DrawTexturePro(m_Shapes.White, new Rectangle(0, 0, 1, 1), dest, origin, rot, col);
