@@ -21,6 +21,7 @@ public sealed class PreferenceStore
     private int m_Version;
     private int m_FailedVersion = -1;
     private bool m_Failing;
+    private bool m_SetAsideTold;
 
     /// <summary>A store kept only in memory.</summary>
     public PreferenceStore()
@@ -43,6 +44,14 @@ public sealed class PreferenceStore
     public string? Damage { get; private set; }
 
     public bool IsDirty { get; private set; }
+
+    /// <summary>True the first time it is asked after a damaged file was set aside, so the player is told once.</summary>
+    public bool ClaimSetAsideNotice()
+    {
+        if (SetAsidePath is null || m_SetAsideTold) return false;
+        m_SetAsideTold = true;
+        return true;
+    }
 
     public int Count => m_Values.Count;
 

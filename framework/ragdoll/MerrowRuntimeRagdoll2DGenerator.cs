@@ -12,7 +12,8 @@ namespace Pavo.MerrowRagdoll;
 public sealed class MerrowRuntimeRagdoll2DGenerator : Component
 {
     private const string NoLabelFormat = "[MerrowRuntimeRagdoll2DGenerator] GenerateFiles: {0} has no rigid body and so no label; its collider is not captured";
-    private const string SavedMessage = "[MerrowRuntimeRagdoll2DGenerator] GenerateFiles: <color=green> <strong<Ragdoll Saved Successfully!</strong> </color>";
+    private const string SavedMessage = "[MerrowRuntimeRagdoll2DGenerator] GenerateFiles: <color=green> <strong>Ragdoll Saved Successfully!</strong> </color>";
+    private const string NothingFormat = "[MerrowRuntimeRagdoll2DGenerator] GenerateFiles: nothing to capture under {0}: no limb has a rigid body and a collider; the configuration is left as it was";
     private const string NoBodyFormat = "[MerrowRuntimeRagdoll2DGenerator] GenerateLabelForAll: no rigid body under {0}; nothing is labelled";
     private const string NoConfigFormat = "[MerrowRuntimeRagdoll2DGenerator] RestoreRagdoll: {0} has no ragdoll configuration";
 
@@ -30,13 +31,20 @@ public sealed class MerrowRuntimeRagdoll2DGenerator : Component
     [EditorCommand("Generate Files")]
     public void GenerateFiles()
     {
+        var colliders = RagdollGeneratorSteps.CapturableLimbs<Collider2D, Rigidbody2D>(this, NoLabelFormat, NoBodyFormat);
+        if (colliders.Count == 0)
+        {
+            // Capturing nothing would empty a good configuration: it is left as it was.
+            Log.WarningFormat(this, NothingFormat, SceneObject.Name);
+            return;
+        }
         if (!ragdoll2DConfig)
         {
             ragdoll2DConfig = DataAsset.Create<MerrowRagdoll2DConfigDataAsset>();
             ragdoll2DConfig.Name = MerrowRagdoll2DConfigDataAsset.DefaultAssetName;
         }
         var config = ragdoll2DConfig!;
-        RagdollGeneratorSteps.CaptureLimbs<Collider2D, Rigidbody2D, MerrowRagdoll2DConfigDataAsset.Ragdoll2DLimb>(this, config.RagdollLimbs, config.ConvertObjectToLimbData, NoLabelFormat, NoBodyFormat);
+        RagdollGeneratorSteps.CaptureLimbs(colliders, config.RagdollLimbs, config.ConvertObjectToLimbData);
         Log.Info(SavedMessage);
     }
 

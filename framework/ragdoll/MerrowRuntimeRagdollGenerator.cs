@@ -12,7 +12,8 @@ namespace Pavo.MerrowRagdoll;
 public sealed class MerrowRuntimeRagdollGenerator : Component
 {
     private const string NoLabelFormat = "[MerrowRuntimeRagdollGenerator] GenerateFiles: {0} has no rigid body and so no label; its collider is not captured";
-    private const string SavedMessage = "[MerrowRuntimeRagdoll2DGenerator] GenerateFiles: <color=green> <strong<Ragdoll Saved Successfully!</strong> </color>";
+    private const string SavedMessage = "[MerrowRuntimeRagdoll2DGenerator] GenerateFiles: <color=green> <strong>Ragdoll Saved Successfully!</strong> </color>";
+    private const string NothingFormat = "[MerrowRuntimeRagdollGenerator] GenerateFiles: nothing to capture under {0}: no limb has a rigid body and a collider; the configuration is left as it was";
     private const string NoBodyFormat = "[MerrowRuntimeRagdollGenerator] GenerateLabelForAll: no rigid body under {0}; nothing is labelled";
     private const string NoConfigFormat = "[MerrowRuntimeRagdollGenerator] RestoreRagdoll: {0} has no ragdoll configuration";
 
@@ -30,13 +31,20 @@ public sealed class MerrowRuntimeRagdollGenerator : Component
     [EditorCommand("Generate Files")]
     public void GenerateFiles()
     {
+        var colliders = RagdollGeneratorSteps.CapturableLimbs<Collider, Rigidbody>(this, NoLabelFormat, NoBodyFormat);
+        if (colliders.Count == 0)
+        {
+            // Capturing nothing would empty a good configuration: it is left as it was.
+            Log.WarningFormat(this, NothingFormat, SceneObject.Name);
+            return;
+        }
         if (!ragdollConfig)
         {
             ragdollConfig = DataAsset.Create<MerrowRagdollConfigDataAsset>();
             ragdollConfig.Name = MerrowRagdollConfigDataAsset.DefaultAssetName;
         }
         var config = ragdollConfig!;
-        RagdollGeneratorSteps.CaptureLimbs<Collider, Rigidbody, MerrowRagdollConfigDataAsset.RagdollLimb>(this, config.RagdollLimbs, config.ConvertObjectToLimbData, NoLabelFormat, NoBodyFormat);
+        RagdollGeneratorSteps.CaptureLimbs(colliders, config.RagdollLimbs, config.ConvertObjectToLimbData);
         Log.Info(SavedMessage);
     }
 

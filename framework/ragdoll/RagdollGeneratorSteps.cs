@@ -11,14 +11,13 @@ internal static class RagdollGeneratorSteps
     /// Refills <paramref name="limbs"/> with one record per collider under the generator, labelling the limbs first;
     /// ignored limbs are skipped and unlabelled ones logged with <paramref name="noLabelFormat"/>.
     /// </summary>
-    public static void CaptureLimbs<TCollider, TBody, TLimb>(Component generator, List<TLimb> limbs, Func<TCollider, TLimb> convert,
-        string noLabelFormat, string noBodyFormat)
+    public static List<TCollider> CapturableLimbs<TCollider, TBody>(Component generator, string noLabelFormat, string noBodyFormat)
         where TCollider : Component
         where TBody : Component
     {
-        limbs.Clear();
         var colliders = RagdollHierarchy.Collect<TCollider>(generator.SceneObject);
         LabelAll<TBody>(generator, false, noBodyFormat);
+        var capturable = new List<TCollider>(colliders.Count);
         foreach (var collider in colliders)
         {
             var o = collider.SceneObject;
@@ -28,8 +27,16 @@ internal static class RagdollGeneratorSteps
                 Log.InfoFormat(o, noLabelFormat, o.Name);
                 continue;
             }
-            limbs.Add(convert(collider));
+            capturable.Add(collider);
         }
+        return capturable;
+    }
+
+    /// <summary>Replaces <paramref name="limbs"/> by the records of <paramref name="colliders"/>; a failing record stops the capture there.</summary>
+    public static void CaptureLimbs<TCollider, TLimb>(List<TCollider> colliders, List<TLimb> limbs, Func<TCollider, TLimb> convert)
+    {
+        limbs.Clear();
+        foreach (var collider in colliders) limbs.Add(convert(collider));
     }
 
     /// <summary>Labels every limb that has a body of type TBody; none is logged with <paramref name="noBodyFormat"/>.</summary>

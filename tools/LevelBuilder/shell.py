@@ -275,7 +275,9 @@ def menu_scene():
             # Back on the title page asks "Quit?".
             comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[reg('askQuit', 0, 'pagesManager', 0)]),
         ]),
-        obj('Shell', components=[launcher(), comp('MenuArrival', m_MenuRequest=asset('DataAssets/MenuRequest'), m_LevelSelectPage=ref('levelsPage'))]),
+        obj('Shell', components=[launcher(), comp('MenuArrival', m_MenuRequest=asset('DataAssets/MenuRequest'), m_LevelSelectPage=ref('levelsPage')),
+            # A damaged save set aside at start-up is told once, in the message box.
+            comp('SaveSetAsideNotice', m_MessageBox=ref('messageBox'))]),
         music(),
         screen_fader(),
     ]})

@@ -13,7 +13,7 @@ namespace Pavo.Framework.Tests.Ragdoll;
 public abstract class RagdollFixture : FrameworkTestBase
 {
     protected const int RagdollLayer = 9;
-    protected const string FoundLine = "[MerrowRuntimeRagdoll2DGenerator] GenerateFiles: <color=green> <strong<Ragdoll Saved Successfully!</strong> </color>";
+    protected const string FoundLine = "[MerrowRuntimeRagdoll2DGenerator] GenerateFiles: <color=green> <strong>Ragdoll Saved Successfully!</strong> </color>";
 
     public const string CharacterJson = @"{ 'root': { 'name': 'Customer', 'position': [0, 4],
       'components': [ { 'type': 'MerrowRuntimeRagdoll2DGenerator', 'm_RagdollPhysicsLayer': 'Ragdoll' }, { 'type': 'Animator' } ],

@@ -22,6 +22,28 @@ public sealed class RagdollRestoreTests : RagdollFixture
     }
 
     [Fact]
+    public void Capturing_a_stripped_character_finds_nothing_and_leaves_the_configuration_as_it_was()
+    {
+        var (_, generator) = Stripped();
+        var config = generator.ragdoll2DConfig!;
+        var before = config.RagdollLimbs.ToList();
+        Logged.Clear();
+
+        generator.GenerateFiles();
+
+        Assert.Same(config, generator.ragdoll2DConfig);
+        Assert.Equal(before, config.RagdollLimbs);
+        Assert.Equal(3, config.RagdollLimbs.Count);
+        Assert.Single(Warnings, w => w.Contains("GenerateFiles: nothing to capture under Customer", StringComparison.Ordinal));
+        Assert.DoesNotContain(FoundLine, Infos);
+
+        // Without a configuration none is made for nothing.
+        generator.ragdoll2DConfig = null;
+        generator.GenerateFiles();
+        Assert.Null(generator.ragdoll2DConfig);
+    }
+
+    [Fact]
     public void Capture_records_one_limb_per_collider_with_the_settings_of_each_component()
     {
         var character = Character();
