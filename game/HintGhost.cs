@@ -28,6 +28,8 @@ public sealed class HintGhost : EventableBehaviour
     public float m_HandAlpha = 0.6f;
     public float m_LeadSeconds = 0.4f;
     public string m_FreeText = "Free";
+    public Pavo.Framework.UI.MessageBox? m_MessageBox;
+    public Vector2 m_MessagePosition = new(270f, 640f);
 
     [NonSerialized] public readonly CustomEvent m_OnShow = new();
     [NonSerialized] public readonly CustomEvent m_OnNotEnoughCoins = new();
@@ -63,6 +65,7 @@ public sealed class HintGhost : EventableBehaviour
         }
         else if (m_TotalCoinResource is null || m_TotalCoinResource.GetValue() < m_HintCost)
         {
+            NotEnoughCoins.Show(m_MessageBox, m_MessagePosition, m_HintCost, m_TotalCoinResource?.GetValue() ?? 0);
             m_OnNotEnoughCoins.Invoke();
             return;
         }

@@ -57,7 +57,9 @@ public sealed class LevelLauncher : EventableBehaviour
 
     public void OpenMenu() => Leave(m_LoadMenu);
 
-    public void Quit() => Runtime.Current.Quit();
+    // A request: the host ends its loop after the frame and quits in order, rather than tearing the scene down
+    // under the button that asked.
+    public void Quit() => Runtime.Current.RequestQuit();
 
     private void Leave(Action load)
     {

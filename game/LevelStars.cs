@@ -20,6 +20,9 @@ public sealed class LevelStars : EventableBehaviour
 
     [NonSerialized] public int m_Stars;
 
+    /// <summary>Raised once the win is rated and the coins multiplied.</summary>
+    [NonSerialized] public readonly CustomEvent m_OnRated = new();
+
     protected override void Start()
     {
         if (m_ParDrops <= 0)
@@ -36,7 +39,10 @@ public sealed class LevelStars : EventableBehaviour
         m_LevelCoinResource?.SetValue(m_LevelCoinResource.GetValue() * m_Stars);
         int levelIndex = MainLevels.IndexOf(m_LevelList, SceneObject.Scene);
         if (levelIndex >= 0) m_Progress?.RecordWin(levelIndex, m_Stars);
+        m_OnRated.Invoke();
     }
+
+    public override void AddEvents(EventList list) => list.Add(m_OnRated);
 
     public override void AddActions(ActionList list) => list.Add(RecordWin);
 }

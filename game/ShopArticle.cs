@@ -22,8 +22,6 @@ public sealed class ShopArticle : EventableBehaviour
     public Text? m_PriceText;
     public MessageBox? m_MessageBox;
     public Vector2 m_MessagePosition = new(270f, 200f);
-    public string m_NotEnoughTitle = "Not enough coins";
-    public string m_NotEnoughFormat = "You need {0} more coins. Win levels with more stars to earn them!";
     public string m_OwnedText = "Owned";
     public string m_MaxedText = "Max";
     public string m_LevelFormat = "{0}  (level {1})";
@@ -44,7 +42,7 @@ public sealed class ShopArticle : EventableBehaviour
         int price = Price, coins = m_Coins.GetValue();
         if (coins < price)
         {
-            m_MessageBox?.Show(m_MessagePosition, string.Format(CultureInfo.InvariantCulture, m_NotEnoughFormat, price - coins), m_NotEnoughTitle);
+            NotEnoughCoins.Show(m_MessageBox, m_MessagePosition, price, coins);
             m_OnNotEnoughCoins.Invoke();
             return;
         }

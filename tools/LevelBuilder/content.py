@@ -147,8 +147,11 @@ def small_button(id, label, pos, size, color, amin, pivot, font=22, price=None):
 
 write('Prefabs/HUD', {'root': obj('HUD', components=[comp('Canvas', m_SortingOrder=10), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960)), outward_wiring('pauseRelay'),
         comp('HintGhost', id='ghost', m_Hand=ref('ghostHand'), m_HandGraphic=ref('ghostHandImage'), m_PriceText=ref('hintPrice'),
-             m_LevelList=asset('DataAssets/LevelList'), m_Progress=asset('DataAssets/PlayerProgress'), m_TotalCoinResource=asset('DataAssets/TotalCoins')),
+             m_LevelList=asset('DataAssets/LevelList'), m_Progress=asset('DataAssets/PlayerProgress'), m_TotalCoinResource=asset('DataAssets/TotalCoins'),
+             m_MessageBox=ref('messageBox')),
         comp('GameSpeed', id='speedRule', m_Button=ref('speed'), m_Background=ref('speedImage')),
+        comp('WinCoinFlight', id='flight', m_Collector=asset('DataAssets/CoinCollector'), m_TotalCoinResource=asset('DataAssets/TotalCoins'),
+             m_LevelCoinResource=asset('DataAssets/LevelCoins'), m_CounterText=ref('coinText')),
         comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[reg('ghost', 0, 'showMeRelay', 0), reg('speedRule', 0, 'speedRelay', 0)])], children=[
         obj('Top Bar Back', components=[rect((0,1),(1,1),(0.5,1),(0,0),(0,104)), comp('Image', m_Color='#F3DFC4FF'),
             comp('Outline', m_EffectColor='#3B2A2030', m_EffectDistance=2)]),
@@ -160,7 +163,9 @@ write('Prefabs/HUD', {'root': obj('HUD', components=[comp('Canvas', m_SortingOrd
             button('pause', 'II', (0, 0), size=(84, 64), color='#8C5A3CFF', amin=(0,0.5), pivot=(0,0.5), font=28),
             obj('Coins', components=[rect((1,0.5),(1,0.5),(1,0.5),(0,0),(170,64)), comp('Image', m_Color='#FFFFFFD0', m_CornerRadius=32),
                 comp('Outline', m_EffectColor='#3B2A2040', m_EffectDistance=2)], children=[
-                obj('Coin Icon', components=[rect((0,0.5),(0,0.5),(0,0.5),(10,0),(48,48)), comp('Image', m_Sprite=asset('Sprites/Coin'), m_Color='#FFFFFFFF')]),
+                # Coins won fly to this icon.
+                obj('Coin Icon', components=[rect((0,0.5),(0,0.5),(0,0.5),(10,0),(48,48)), comp('Image', m_Sprite=asset('Sprites/Coin'), m_Color='#FFFFFFFF'),
+                    comp('TransformLink', m_Asset=asset('DataAssets/CoinMeter'))]),
                 obj('Total', components=[rect((0,0),(1,1),(1,0.5),(-18,0),(-70,0)),
                     comp('Text', id='coinText', m_Text='0', m_FontSize=32, m_Alignment='Right', m_Bold=True, m_Color=DARK, m_Wrap=False),
                     comp('SingleResourceManager', m_ScoreResource=asset('DataAssets/TotalCoins'), m_ScoreHolder=[ref('coinText')], m_TextPrefix='')]),
@@ -173,6 +178,9 @@ write('Prefabs/HUD', {'root': obj('HUD', components=[comp('Canvas', m_SortingOrd
         obj('Speed Slot', components=[rect((1,1),(1,1),(1,1),(-14,-112),(96,80))], children=[
             small_button('speed', '2x', (0, 0), (96, 80), '#8C5A3CFF', (0.5,0.5), (0.5,0.5), font=30)]),
         # The ghost hand of "Show me": its point is the touch, at the bottom-left corner's pixel the solution names.
+        # The win's rating (outside this template) starts the coins' flight; the rig names the event.
+        obj('Coin Flight', components=[comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[{'m_Action': ref('flight'), 'm_ActionIndex': 0, 'm_EventIndex': 0}])]),
+        message_box(),
         obj('Ghost Hand', id='ghostHand', active=False, components=[rect((0,0),(0,0),(0.28,0.92),(0,0),(96,96)),
             comp('Image', id='ghostHandImage', m_Sprite=asset('Sprites/Hand'), m_Color='#FFFFFF99')]),
     ])})
@@ -216,7 +224,7 @@ rig = obj('Level Rig', components=[
     obj('Game Manager', components=[
         comp('GameManager', id='manager',
              m_OnFullyChargedEvent=asset('DataAssets/OnFullyCharged'), m_OnOverdoseEvent=asset('DataAssets/OnOverdose'),
-             m_WinUI=ref('win'), m_LoseUI=ref('lose'), m_OutOfCoffeeUI=ref('empty'),
+             m_WinUI=ref('win'), m_LoseUI=ref('lose'), m_OutOfCoffeeUI=ref('empty'), m_DelayAfterWin=1.3,
              m_LevelCoinResource=asset('DataAssets/LevelCoins'), m_WellChargedCounterResource=asset('DataAssets/ChargedCustomers'),
              m_TotalCoinResource=asset('DataAssets/TotalCoins'), m_LevelList=asset('DataAssets/LevelList')),
         comp('LevelStars', id='stars', m_LevelList=asset('DataAssets/LevelList'), m_Progress=asset('DataAssets/PlayerProgress'),
@@ -234,7 +242,8 @@ rig = obj('Level Rig', components=[
         obj('Start Marker', id='startMarker', active=False, components=[comp('ShapeRenderer', Shape='Ring', Size=[0.7, 0.7], Thickness=0.08, Color='#3B2A20B0', SortingOrder=51)]),
         obj('Second Marker', id='secondMarker', active=False, components=[comp('ShapeRenderer', Shape='Circle', Size=[0.5, 0.5], Color='#E07A2EE0', SortingOrder=52)]),
     ]),
-    instance('Prefabs/HUD', id='hud', overrides=wire_to('openPause', 0)),
+    instance('Prefabs/HUD', id='hud', overrides={**wire_to('openPause', 0),
+        'Coin Flight:DestroyeeEventRegisteror': {'m_Registers': [{'m_Event': ref('stars'), 'm_EventIndex': 0}]}}),
     obj('Panels', components=[comp('Canvas', m_SortingOrder=20), rect((0,0),(0,0),(0.5,0.5),(0,0),(540,960))], children=[
         instance('Prefabs/WinPanel', id='win', overrides=wire_to('manager', 0)),
         instance('Prefabs/LosePanel', id='lose', overrides=wire_to('manager', 1)),

@@ -62,15 +62,18 @@ def confirm(id, title, body, yes, yes_to):
     ])
 
 def screen_fader():
-    # Over everything: each scene fades in from the dark, and the launcher fades it out before leaving.
+    # Over everything: each scene fades in from the dark, and the launcher fades it out before leaving. The shade is
+    # a child, so what else lands on this top canvas (the flying coins) is not faded with it.
     return obj('Fader', components=[
         comp('Canvas', m_SortingOrder=100), rect((0, 0), (0, 0), (0.5, 0.5), (0, 0), (540, 960)),
-        comp('CanvasGroup', id='fadeGroup', m_Alpha=0, m_BlocksRaycasts=False, m_Interactable=False),
-        comp('Image', m_Color='#2A1A10FF', m_RaycastTarget=False),
         comp('PanelGroupFader', id='fadeIn', m_PanelGroup=ref('fadeGroup'), m_StartFromCurrentAlpha=False, m_StartAlpha=1, m_EndAlpha=0,
              m_Duration=0.35, m_IgnoreTimeScale=True),
         comp('PanelGroupFader', id='fadeOut', m_PanelGroup=ref('fadeGroup'), m_EndAlpha=1, m_Duration=0.25, m_IgnoreTimeScale=True),
         comp('ScreenFader', id='fader', m_FadeIn=ref('fadeIn'), m_FadeOut=ref('fadeOut')),
+    ], children=[
+        obj('Shade', components=[rect((0, 0), (1, 1)),
+            comp('CanvasGroup', id='fadeGroup', m_Alpha=0, m_BlocksRaycasts=False, m_Interactable=False),
+            comp('Image', m_Color='#2A1A10FF', m_RaycastTarget=False)]),
     ])
 
 def launcher():
@@ -204,8 +207,8 @@ def shop_card(id, title, body, pos, tint, to):
 def shop_page(manager, previous):
     # Pot skins are items, the bigger pot an upgrade; opening the page reports "OpenShop", a purchase "Coin".
     return page('shopPage', 'Shop Page', manager, previous, title='Shop', children=[
-        shop_card('copper', 'Copper pot', 'A shiny copper skin for your pot.', (0, -110), '#FFB880FF', [('copperArticle', 0)]),
-        shop_card('bigger', 'Bigger pot', 'A quarter more coffee in the pot for each level.', (0, -320), '#FFFFFFFF', [('biggerArticle', 0)]),
+        shop_card('copper', 'Copper pot', 'A shiny copper skin for your pot.', (0, -110), '#F0C070FF', [('copperArticle', 0)]),
+        shop_card('bigger', 'Bigger pot', 'A quarter more coffee per level.', (0, -320), '#FFFFFFFF', [('biggerArticle', 0)]),
         obj('Shop Logic', components=[
             comp('ShopArticle', id='copperArticle', m_Item=asset('DataAssets/Shop/PotSkinCopper'), m_Coins=asset('DataAssets/TotalCoins'),
                  m_ArticleKey='PotSkinCopper', m_PriceText=ref('copperBuyLabel'), m_MessageBox=ref('messageBox')),

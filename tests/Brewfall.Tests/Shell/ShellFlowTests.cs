@@ -110,7 +110,7 @@ public sealed class ShellFlowTests : IDisposable
         Assert.Equal(StarRule.Stars(poured, stars.m_ParDrops), stars.m_Stars);
         int paid = stars.m_LevelCoinResource!.GetValue();
         Assert.Equal(30 * stars.m_Stars, paid);
-        m_Host.StepSeconds(2f);
+        m_Host.StepSeconds(3f);
         Assert.True(manager.m_WinUI!.SceneObject.ActiveSelf);
         Assert.Equal(stars.m_Stars, Find<StarRow>().m_Shown);
 

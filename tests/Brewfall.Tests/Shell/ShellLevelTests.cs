@@ -81,13 +81,27 @@ public sealed class ShellLevelTests
             int levelCoins;
             using (var player = new LevelPlayer("Level03", dataDir: data))
             {
-                Assert.Equal("win", player.Play(Solution("Level03")));
+                player.Host.UseScript(Solution("Level03").ToScript(player.Host.Runtime.Time.FrameCount));
+                Assert.True(player.Host.StepUntil(() => !player.Manager.isGameRunning, 1200));
+                Assert.True(player.Won);
                 var stars = player.Find<LevelStars>();
                 Assert.Equal(3, stars.m_Stars);
                 levelCoins = stars.m_LevelCoinResource!.GetValue();
                 // Three customers of 10 coins each, times three stars.
                 Assert.Equal(90, levelCoins);
                 Assert.Equal(90, player.Manager.m_TotalCoinResource!.GetValue());
+                // The coins fly from the customers to the counter, which counts each arrival up to the paid total.
+                var flight = player.Find<WinCoinFlight>();
+                var counts = new List<string>();
+                player.Host.StepUntil(() =>
+                {
+                    string shown = flight.m_CounterText!.Content;
+                    if (counts.Count == 0 || counts[^1] != shown) counts.Add(shown);
+                    return flight.m_Flying == 0 && counts.Count > 2;
+                }, 400);
+                player.Host.StepSeconds(1.5f);
+                Assert.Equal("90", counts[^1]);
+                Assert.True(counts.Count > 3, "the counter jumped: " + string.Join(", ", counts));
                 // A worse result later does not lower the best one.
                 stars.m_Progress!.RecordWin(2, 1);
                 player.Host.Step(1);

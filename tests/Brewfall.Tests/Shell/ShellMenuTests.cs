@@ -1,0 +1,133 @@
+using Brewfall.Tests.Levels;
+using Pavo.Engine;
+using Pavo.Engine.Analytics;
+using Pavo.Engine.Content;
+using Pavo.Engine.Hosting;
+using Pavo.Engine.Logging;
+using Pavo.Framework.LevelManaging;
+using Pavo.Framework.PrimaryResourceSystem;
+using Pavo.Framework.UI;
+using Pavo.Framework.UI.Paging;
+
+namespace Brewfall.Tests.Shell;
+
+/// <summary>The shipped main menu's shop, settings and back key, driven through the components its buttons are wired to.</summary>
+public sealed class ShellMenuTests : IDisposable
+{
+    private readonly string m_Data = Path.Combine(Path.GetTempPath(), "brewfall-menu-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink m_Log = new();
+    private readonly MemoryAnalyticsSink m_Analytics = new();
+    private readonly HeadlessHost m_Host;
+
+    public ShellMenuTests()
+    {
+        var options = new RuntimeOptions { AssetsRoot = LevelPlayer.AssetsRoot, DataDirectory = m_Data, Seed = 1, AnalyticsSink = m_Analytics };
+        options.LogSinks.Add(m_Log);
+        m_Host = new HeadlessHost(options);
+        Brewfall.App.GameBoot.RegisterContentTypes();
+    }
+
+    private IntResource Coins => Resources.Load<IntResource>("DataAssets/TotalCoins")!;
+
+    private T Find<T>(Func<T, bool>? where = null) where T : Component
+    {
+        var list = new List<T>();
+        m_Host.Runtime.Scenes.FindAll(list, includeInactive: true);
+        return Assert.Single(list, c => where?.Invoke(c) ?? true);
+    }
+
+    private void OpenMenu()
+    {
+        Assert.NotNull(m_Host.Runtime.Scenes.LoadSceneImmediate("Start"));
+        m_Host.StepSeconds(0.5f);
+    }
+
+    private PageSwitcher Switcher(string pageName)
+    {
+        var list = new List<PageSwitcher>();
+        m_Host.Runtime.Scenes.FindAll(list, includeInactive: true);
+        return list.First(s => s.toSwitch is Component c && c.SceneObject.Name == pageName);
+    }
+
+    private string[] Reported(string kind, Func<AnalyticsEvent, string?> field)
+        => m_Analytics.Events.Where(e => e.Kind == kind).Select(e => field(e) ?? "").ToArray();
+
+    [Fact]
+    public void TheShopSellsForCoinsReportsItAndSaysWhenCoinsAreShort()
+    {
+        OpenMenu();
+        Coins.SetValue(100);
+        Switcher("Shop Page").Switch();
+        m_Host.StepSeconds(0.8f);
+        Assert.Equal(new[] { "OpenShop" }, Reported("design", e => e.EventId));
+
+        var copper = Find<ShopArticle>(a => a.m_ArticleKey == "PotSkinCopper");
+        copper.Buy();
+        m_Host.StepSeconds(0.5f);
+        var box = Find<MessageBox>();
+        Assert.True(box.IsShowing);
+        Assert.Equal(NotEnoughCoins.Title, box.Title!.Content);
+        Assert.Contains("50 more coins", box.Message!.Content);
+        Assert.Equal(100, Coins.GetValue());
+        Assert.False(copper.m_Item!.IsBought);
+        Assert.Empty(Reported("business", e => e.Currency));
+
+        Coins.SetValue(200);
+        copper.Buy();
+        copper.Buy(); // owned: nothing more is spent
+        var bigger = Find<ShopArticle>(a => a.m_ArticleKey == "BiggerPot");
+        bigger.Buy();
+        // 50 left after the skin: not enough for the bigger pot (100).
+        Assert.Equal(50, Coins.GetValue());
+        Assert.True(copper.m_Item.IsBought);
+        Assert.Equal("Owned", copper.m_PriceText!.Content);
+        Assert.Equal(new[] { "Coin" }, Reported("business", e => e.Currency));
+        Assert.Equal(new[] { "PotSkinCopper" }, Reported("business", e => e.ItemId));
+        m_Host.Step(1);
+        Assert.True(Preferences.GetInt("Shop.PotSkinCopper.Bought", 0) == 1);
+        Assert.Equal(1, bigger.m_Upgrade!.Level);
+    }
+
+    [Fact]
+    public void ResetProgressAsksFirstThenClearsStarsCoinsAndTheLevel()
+    {
+        var progress = Resources.Load<PlayerProgress>("DataAssets/PlayerProgress")!;
+        progress.RecordWin(0, 3);
+        progress.RecordWin(1, 3);
+        OpenMenu();
+        Coins.SetValue(70);
+        Switcher("Settings Page").Switch();
+        m_Host.StepSeconds(0.8f);
+
+        Switcher("Reset progress? Dialog").Switch();
+        m_Host.StepSeconds(0.5f);
+        Assert.Equal("Reset progress? Dialog", PageManager.ShownModal!.SceneObject.Name);
+        Assert.Equal(3, progress.GetStars(1));
+
+        Find<ProgressReset>().ResetProgress();
+        Assert.Equal(0, progress.GetStars(0));
+        Assert.Equal(0, progress.ReachedLevelIndex);
+        Assert.Equal(0, Coins.GetValue());
+        Assert.Equal(0, Resources.Load<LevelList>("DataAssets/LevelList")!.CurrentRawLevelIndex);
+        Assert.All(Find<LevelSelect>().m_Slots.Skip(1), s => Assert.True(s.m_IsLocked));
+    }
+
+    [Fact]
+    public void BackOnTheTitlePageAsksQuitAndQuitEndsTheGame()
+    {
+        OpenMenu();
+        m_Host.UseScript(new Pavo.Engine.Input.ScriptedInput().Key(m_Host.Runtime.Time.FrameCount + 1, Pavo.Engine.Input.Key.Escape));
+        m_Host.StepSeconds(0.6f);
+        Assert.Equal("Quit? Dialog", PageManager.ShownModal?.SceneObject.Name);
+        Assert.False(m_Host.Runtime.QuitRequested);
+        Find<LevelLauncher>().Quit();
+        Assert.True(m_Host.Runtime.QuitRequested);
+        Assert.Empty(m_Log.Messages(LogLevel.Error));
+    }
+
+    public void Dispose()
+    {
+        m_Host.Dispose();
+        if (Directory.Exists(m_Data)) Directory.Delete(m_Data, recursive: true);
+    }
+}
