@@ -48,6 +48,8 @@ public abstract class Collider2D : Component, IWorldListed
     internal float m_BaseDensity;
     internal int m_Receivers;
     internal int m_ReceiverStamp = -1;
+    // Followed touches of this collider that are touching now, so leaving the world skips the search when there are none.
+    internal int m_TouchingCount;
     // Boxed: only a collider with broken sizes needs it, and the signature is as big as the rest of a collider's state.
     private StrongBox<ShapeSignature2D>? m_InvalidLogged;
 

@@ -61,12 +61,14 @@ internal sealed class ContactTracker2D
         {
             var t = m_Touches[i];
             if (t.State == TouchState.Dead) t.Entered = false;
+            if (t.State != TouchState.Touching) CountTouching(a, b, +1);
             t.State = TouchState.Touching;
             t.Contact = contact;
             if (!t.Entered) t.EnterRelativeVelocity = relative;
             m_Touches[i] = t;
             return;
         }
+        CountTouching(a, b, +1);
         m_Touches.Add(new Touch2D
         {
             Key = key, A = a, B = b, BodyA = a.m_Body, BodyB = b.m_Body, Contact = contact, IsTrigger = trigger,
@@ -86,6 +88,7 @@ internal sealed class ContactTracker2D
     // Heard ones end with an exit report; one that ended before it was heard is dropped unheard.
     private void End(int i, Touch2D t)
     {
+        CountTouching(t.A, t.B, -1);
         t.Contact = null;
         t.State = t.Entered ? TouchState.Ended : TouchState.Dead;
         m_Touches[i] = t;
@@ -94,7 +97,8 @@ internal sealed class ContactTracker2D
     /// <summary>Ends every touch of a collider that leaves the simulation without the solver saying so.</summary>
     public void EndAllOf(Collider2D collider)
     {
-        for (int i = 0; i < m_Touches.Count; i++)
+        // Most colliders that leave (a swallowed drop) touch nothing followed: no search through every touch.
+        for (int i = 0; collider.m_TouchingCount > 0 && i < m_Touches.Count; i++)
         {
             var t = m_Touches[i];
             if (t.State != TouchState.Touching || (!ReferenceEquals(t.A, collider) && !ReferenceEquals(t.B, collider))) continue;
@@ -136,7 +140,18 @@ internal sealed class ContactTracker2D
         }
     }
 
-    public void Clear() => m_Touches.Clear();
+    public void Clear()
+    {
+        for (int i = 0; i < m_Touches.Count; i++)
+            if (m_Touches[i].State == TouchState.Touching) CountTouching(m_Touches[i].A, m_Touches[i].B, -1);
+        m_Touches.Clear();
+    }
+
+    private static void CountTouching(Collider2D a, Collider2D b, int change)
+    {
+        a.m_TouchingCount += change;
+        if (!ReferenceEquals(a, b)) b.m_TouchingCount += change;
+    }
 
 
     private enum Phase { Enter, Stay, Exit }
