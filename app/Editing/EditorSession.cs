@@ -28,7 +28,8 @@ public sealed class EditorSession : EngineSystem
     private SceneObject? m_RotateHandle;
     private SceneObject? m_ScaleHandle;
     private int m_Component;
-    private (Component component, string field)? m_EditingField;
+    // A component's field, or with no component a member of the selected object itself (name, position...).
+    private (Component? component, string field)? m_EditingField;
     private string m_Typed = "";
 
     // Typing into a field just opened replaces its value, as in a spreadsheet cell; Backspace edits it instead.
@@ -46,6 +47,7 @@ public sealed class EditorSession : EngineSystem
     private int m_TabPage;
     private int m_FirstRow;
     private const int WiringTab = -1;
+    private const int ObjectTab = -2;
     private Camera? m_ViewCamera;
     private float m_CameraSize;
     private Vector3 m_CameraPosition;
@@ -156,7 +158,8 @@ public sealed class EditorSession : EngineSystem
             return;
         }
         var comps = SceneEditor.Components(sel);
-        if (m_Component >= comps.Count || m_Component < WiringTab) m_Component = 0;
+        if (m_Component >= comps.Count || m_Component < ObjectTab) m_Component = 0;
+        tabs.Add(("Object", m_Component == ObjectTab, () => ShowComponent(ObjectTab)));
         int pages = (comps.Count + TabsPerPage - 1) / TabsPerPage;
         if (m_TabPage >= pages) m_TabPage = 0;
         for (int i = m_TabPage * TabsPerPage; i < Math.Min(comps.Count, (m_TabPage + 1) * TabsPerPage); i++)
@@ -168,6 +171,15 @@ public sealed class EditorSession : EngineSystem
             tabs.Add(($"more ({m_TabPage + 1}/{pages}) >", false, () => { m_TabPage = (m_TabPage + 1) % pages; RefreshPanels(); }));
         tabs.Add(("Wiring", m_Component == WiringTab, () => ShowComponent(WiringTab)));
         if (m_Component == WiringTab) WiringRows(sel, comps, rows);
+        else if (m_Component == ObjectTab)
+        {
+            foreach (var member in SceneEditor.ObjectMembers)
+            {
+                var name = member;
+                bool editing = m_EditingField is { component: null } e && e.field == member;
+                rows.Add(($"{member}: {(editing ? m_Typed + "_" : SceneEditor.ObjectValue(sel, member))}", editing, () => StartEditing(null, name), false));
+            }
+        }
         else if (comps.Count > 0)
         {
             var c = comps[m_Component].component;
@@ -240,11 +252,10 @@ public sealed class EditorSession : EngineSystem
         }
     }
 
-    private void StartEditing(Component c, string field)
+    private void StartEditing(Component? c, string field)
     {
         m_EditingField = (c, field);
-        var f = Pavo.Engine.SerializedFields.Find(c.GetType(), field)!;
-        m_Typed = SceneEditor.FieldValue(c, f);
+        m_Typed = c is null ? SceneEditor.ObjectValue(m_Editor.Selected!, field) : SceneEditor.FieldValue(c, Pavo.Engine.SerializedFields.Find(c.GetType(), field)!);
         m_TypedFresh = true;
         RefreshPanels();
     }
@@ -295,7 +306,7 @@ public sealed class EditorSession : EngineSystem
         if (input.GetKeyDown(Key.Enter))
         {
             m_EditingField = null;
-            var why = m_Editor.SetField(component, field, m_Typed);
+            var why = component is null ? m_Editor.SetObjectField(field, m_Typed) : m_Editor.SetField(component, field, m_Typed);
             if (why is not null) RefreshPanels();
             return true;
         }
@@ -401,7 +412,7 @@ public sealed class EditorSession : EngineSystem
         if (sel is not null && m_RotateHandle!.ActiveSelf && Near(world, m_RotateHandle)) Begin(Drag.Rotate, world, sel);
         else if (sel is not null && m_ScaleHandle!.ActiveSelf && Near(world, m_ScaleHandle)) Begin(Drag.Scale, world, sel);
         else if (m_PendingEvent is not null) PickActionTarget(world);
-        else if (m_EditingField is { } editing && IsReference(editing.component, editing.field)) PickReference(editing.component, editing.field, world);
+        else if (m_EditingField is { } editing && IsReference(editing.component, editing.field)) PickReference(editing.component!, editing.field, world);
         else
         {
             m_EditingField = null;
@@ -414,8 +425,8 @@ public sealed class EditorSession : EngineSystem
         }
     }
 
-    private static bool IsReference(Component c, string field)
-        => Pavo.Engine.SerializedFields.Find(c.GetType(), field) is { } f && typeof(EngineObject).IsAssignableFrom(f.FieldType);
+    private static bool IsReference(Component? c, string field)
+        => c is not null && Pavo.Engine.SerializedFields.Find(c.GetType(), field) is { } f && typeof(EngineObject).IsAssignableFrom(f.FieldType);
 
     /// <summary>Points the field being edited at the object clicked (its component of the field's type, wherever in it).</summary>
     private void PickReference(Component c, string field, Vector2 world)

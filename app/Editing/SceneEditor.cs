@@ -203,6 +203,97 @@ public sealed class SceneEditor
         return true;
     }
 
+    // ---- the object's own members
+
+    /// <summary>What a scene file stores of an object beside its components, in the file's order.</summary>
+    public static readonly string[] ObjectMembers = { "name", "position", "rotation", "scale", "active", "layer", "tag" };
+
+    /// <summary>An object member as the scene file writes it.</summary>
+    public static string ObjectValue(SceneObject o, string member)
+    {
+        var t = o.Transform;
+        switch (member)
+        {
+            case "name": return FieldText.Write(o.Name, typeof(string));
+            case "position":
+                var p = t.LocalPosition;
+                return p.Z == 0f ? FieldText.Write(new Vector2(p.X, p.Y), typeof(Vector2)) : FieldText.Write(p, typeof(Vector3));
+            case "rotation": return FieldText.Write(t.LocalRotation, typeof(Quaternion));
+            case "scale":
+                var sc = t.LocalScale;
+                return sc.X == sc.Y && sc.Y == sc.Z ? FieldText.Write(sc.X, typeof(float))
+                    : sc.Z == 1f ? FieldText.Write(new Vector2(sc.X, sc.Y), typeof(Vector2)) : FieldText.Write(sc, typeof(Vector3));
+            case "active": return FieldText.Write(o.ActiveSelf, typeof(bool));
+            case "layer": return FieldText.Write(o.Layer, typeof(int));
+            case "tag": return FieldText.Write(o.Tag, typeof(string));
+            default: throw new ArgumentException($"'{member}' is not a member of an object", nameof(member));
+        }
+    }
+
+    /// <summary>Sets a member of the selection from scene-file text; returns why it was refused, or none.</summary>
+    public string? SetObjectField(string member, string text)
+    {
+        if (Selected is not { } o) return Refuse("Nothing is selected");
+        var t = o.Transform;
+        try
+        {
+            switch (member)
+            {
+                case "name":
+                    var name = (string?)Read(text, typeof(string));
+                    if (string.IsNullOrEmpty(name)) return Refuse("name: a text that is not empty");
+                    o.Name = name;
+                    break;
+                case "position":
+                    t.LocalPosition = Tidy((Vector3)Read(text, typeof(Vector3))!);
+                    break;
+                case "rotation":
+                    t.LocalRotation = (Quaternion)Read(text, typeof(Quaternion))!;
+                    break;
+                case "scale":
+                    t.LocalScale = ReadScale(text);
+                    break;
+                case "active":
+                    o.SetActive((bool)Read(text, typeof(bool))!);
+                    break;
+                case "layer":
+                    int layer = (int)Read(text, typeof(int))!;
+                    if (layer is < 0 or > 31) return Refuse($"layer: a layer from 0 to 31, found {layer}");
+                    o.Layer = layer;
+                    break;
+                case "tag":
+                    o.Tag = (string?)Read(text, typeof(string)) ?? "Untagged";
+                    break;
+                default:
+                    return Refuse($"'{member}' is not a member of an object; they are {string.Join(", ", ObjectMembers)}");
+            }
+        }
+        catch (ContentException e)
+        {
+            return Refuse($"{member}: {e.Problem}");
+        }
+        Commit($"Set {o.Name}'s {member}");
+        return null;
+    }
+
+    private object? Read(string text, Type type) => FieldText.Read(text, type, null, Roots, Document.Path + ".json");
+
+    /// <summary>One number for all three axes, [x, y] (z stays 1) or [x, y, z], as scene files write scale.</summary>
+    private Vector3 ReadScale(string text)
+    {
+        var trimmed = text.Trim();
+        if (!trimmed.StartsWith('[')) return new Vector3((float)Read(text, typeof(float))!);
+        try
+        {
+            var v = (Vector2)Read(text, typeof(Vector2))!;
+            return new Vector3(v, 1f);
+        }
+        catch (ContentException)
+        {
+            return (Vector3)Read(text, typeof(Vector3))!;
+        }
+    }
+
     // ---- fields
 
     /// <summary>The components of a root object and its children (not transforms), with the key overrides use ("Pot:CoffeeThrower").</summary>

@@ -138,6 +138,35 @@ public sealed class SceneEditorTests : IDisposable
         Assert.False(editor.CanUndo);
     }
 
+    [Theory]
+    [InlineData("position", "[1, 2]", "[1, 2]")]
+    [InlineData("position", "[1, 2, 3]", "[1, 2, 3]")]
+    [InlineData("rotation", "-30", "-30")]
+    [InlineData("scale", "2", "2")]
+    [InlineData("scale", "[1, 2]", "[1, 2]")]
+    [InlineData("name", "\"Tall Pillar\"", "\"Tall Pillar\"")]
+    [InlineData("active", "false", "false")]
+    [InlineData("layer", "40", "a layer from 0 to 31")]
+    [InlineData("layer", "true", "a whole number")]
+    [InlineData("position", "[1]", "found an array of 1")]
+    [InlineData("name", "\"\"", "not empty")]
+    public void TheObjectsOwnMembersAreSetAsTheSceneFileWritesThem(string member, string text, string shownOrWhy)
+    {
+        var editor = Open("Level05");
+        editor.Select("Pillar");
+        var why = editor.SetObjectField(member, text);
+        if (why is null)
+        {
+            Assert.Equal(shownOrWhy, SceneEditor.ObjectValue(editor.Selected!, member));
+            Assert.Contains($"\"{member}\": {shownOrWhy}", editor.Document.SaveText());
+        }
+        else
+        {
+            Assert.Contains(shownOrWhy, why);
+            Assert.False(editor.Document.IsChanged);
+        }
+    }
+
     [Fact]
     public void FieldsShowAsTheContentFormatStoresThem()
     {
