@@ -54,6 +54,11 @@ public sealed class AudioClip : DataAsset
                 Log.WarningFormat(this, "Audio clip '{0}' names no sound file; it plays as silence of length 0", Name);
                 return m_Info;
             }
+            if (File.Any(char.IsControl))
+            {
+                Log.WarningFormat(this, "Audio clip '{0}' ({1}): its sound file name holds a control character (a NUL names no file); it plays as silence of length 0", Name, AssetPath ?? "made at run time");
+                return m_Info;
+            }
             if (!AudioFileReader.TryRead(FullPath, out m_Info, out var error))
                 Log.WarningFormat(this, "Audio clip '{0}': cannot read '{1}': {2}; it plays as silence of length 0", Name, File, error);
             return m_Info;

@@ -46,6 +46,18 @@ public sealed class AudioSourceTests : EngineTestBase, IDisposable
     }
 
     [Fact]
+    public void AClipWhoseFileNameHoldsANulIsSilentWithOneWarningNamingIt()
+    {
+        var clip = AudioClip.FromFile("Sounds/po\0ur.wav");
+        clip.Name = "Pour";
+        Assert.False(clip.IsReadable);
+        Assert.Equal(0f, clip.Length);
+        var warning = Assert.Single(Logged.Messages(Logging.LogLevel.Warning));
+        Assert.Contains("Audio clip 'Pour'", warning);
+        Assert.Contains("control character", warning);
+    }
+
+    [Fact]
     public void PauseHoldsThePositionAndPlayOrUnPauseResumes()
     {
         var s = MakeSource(m_OneSecond);
