@@ -76,6 +76,7 @@ public sealed class ClientGuyManager : EventableBehaviour
     private readonly List<CharacterRenderer> m_Renderers = new();
     private WaitSeconds? m_EatingWait;
     private readonly List<Rigidbody2D> m_Bodies = new();
+    private readonly List<Collider2D> m_DropColliders = new(2);
 
     /// <summary>How full the customer is towards its full charge, 0..1, for the HUD.</summary>
     public float ChargeFraction => m_WellChargedCapacity <= 0 ? 1f : Math.Clamp(m_DrankDropsCount / (float)m_WellChargedCapacity, 0f, 1f);
@@ -108,7 +109,10 @@ public sealed class ClientGuyManager : EventableBehaviour
         ActivateDrinkParticle();
         var dropObject = drop.SceneObject;
         if (dropObject.GetComponent<Rigidbody2D>() is { } body) EngineObject.Destroy(body);
-        if (dropObject.GetComponent<Collider2D>() is { } collider) EngineObject.Destroy(collider);
+        // Every collider goes: a drop given a second one would otherwise keep bumping while it is pulled in.
+        dropObject.GetComponents(m_DropColliders);
+        for (int i = 0; i < m_DropColliders.Count; i++) EngineObject.Destroy(m_DropColliders[i]);
+        m_DropColliders.Clear();
         drop.KillTweens();
         var center = m_BlackHoleCenter ? m_BlackHoleCenter!.Position : Transform.Position;
         drop.TweenPosition(center, m_BlackHoleTransitionDuration).SetRecyclable().OnComplete(SwallowedDrop.For(dropObject));

@@ -359,6 +359,20 @@ public sealed class ClientGuyManagerTests : GameplayTestBase
     }
 
     [Fact]
+    public void ASwallowedDropLosesEveryColliderItHas()
+    {
+        var guy = Guy();
+        var drop = Drop(new Vector3(4f, 1f, 0f));
+        drop.AddComponent<BoxCollider2D>();
+
+        guy.OnDrinkDrop(drop.Transform);
+        Host.Step(1);
+
+        Assert.Null(drop.GetComponent<Collider2D>());
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void ASwallowedDropLosesItsBodyIsPulledInShrinksAndIsHandedBackToTheSpout()
     {
         var centre = Empty("Centre", position: new Vector3(0f, 1f, 0f));
