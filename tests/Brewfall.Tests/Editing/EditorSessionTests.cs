@@ -154,8 +154,7 @@ public sealed class EditorSessionTests : IDisposable
     {
         Tap(ScreenOf("Pillar"));
         Tap(TextAt("ShapeRenderer"));
-        Tap(TextAt("CornerRadius: 0.12"));
-        Press(Key.Backspace, 4);
+        Tap(RowAt("CornerRadius:"));
         Type("0.2");
         Press(Key.Enter);
         var shape = Editor.FindComponent("ShapeRenderer")!;
@@ -163,7 +162,7 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Contains("\"CornerRadius\": 0.2", Editor.Document.SaveText());
 
         // Typing straight away replaces the value; Backspace first edits it.
-        Tap(RowAt("SortingOrder: 15"));
+        Tap(RowAt("SortingOrder:"));
         Type("20");
         Press(Key.Enter);
         Assert.Equal(20, ((Pavo.Engine.Rendering.Renderer)shape).SortingOrder);
@@ -174,8 +173,7 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Equal(25, ((Pavo.Engine.Rendering.Renderer)shape).SortingOrder);
 
         Tap(TextAt("BoxCollider2D"));
-        Tap(TextAt("IsTrigger: false"));
-        Press(Key.Backspace, 5);
+        Tap(RowAt("IsTrigger:"));
         Type("yes");
         Press(Key.Enter);
         Assert.Contains("IsTrigger", Editor.Status);

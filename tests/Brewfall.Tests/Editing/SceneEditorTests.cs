@@ -88,17 +88,26 @@ public sealed class SceneEditorTests : IDisposable
         var editor = Open("Level05");
 
         Assert.True(editor.Select("Pillar"));
+        var before = SceneEditor.ObjectValue(editor.Selected!, "position");
+        editor.SetObjectField("position", "[1.25, 0.5]");
         editor.Move(new Vector2(0.5f, 0f), free: true);
-        Assert.True(editor.Select("guy1") || editor.Click(new Vector2(3.4f, -6.5f)) is not null);
-        var customer = editor.FindComponent("ClientGuyManager")!;
-        Assert.Null(editor.SetField(customer, "m_WellChargedCapacity", "70"));
+        editor.Select(editor.Roots.FindIndex(r => r.GetComponent<ClientGuyManager>() is not null));
+        var customer = (ClientGuyManager)editor.FindComponent("ClientGuyManager")!;
+        int capacity = customer.m_WellChargedCapacity;
+        Assert.Null(editor.SetField(customer, "m_WellChargedCapacity", (capacity + 10).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         editor.Save();
 
-        var expected = original
-            .Replace("\"position\": [1.3, 0.825]", "\"position\": [1.8, 0.825]")
-            .Replace("\"m_WellChargedCapacity\": 60,", "\"m_WellChargedCapacity\": 70,");
-        Assert.NotEqual(original, expected);
+        // The file as it was, but for the two values: one line each.
+        var expected = ReplaceOnce(original, $"\"position\": {before}", "\"position\": [1.75, 0.5]");
+        expected = ReplaceOnce(expected, $"\"m_WellChargedCapacity\": {capacity},", $"\"m_WellChargedCapacity\": {capacity + 10},");
         Assert.Equal(expected, FileText("Level05"));
+    }
+
+    private static string ReplaceOnce(string text, string what, string with)
+    {
+        int at = text.IndexOf(what, StringComparison.Ordinal);
+        Assert.True(at >= 0 && text.IndexOf(what, at + 1, StringComparison.Ordinal) < 0, $"'{what}' once in the file");
+        return text[..at] + with + text[(at + what.Length)..];
     }
 
     [Fact]
@@ -106,13 +115,14 @@ public sealed class SceneEditorTests : IDisposable
     {
         var editor = Open("Level05");
         editor.Select("Pillar");
+        Assert.Null(editor.SetObjectField("position", "[1.3, 0.825]"));
         editor.Move(new Vector2(0.6f, -0.1f));
         Assert.Equal(new Vector3(1.8f, 0.825f, 0f), editor.Selected!.Transform.LocalPosition);
         editor.Move(new Vector2(0.03f, 0f), free: true);
         Assert.Equal(new Vector3(1.83f, 0.825f, 0f), editor.Selected!.Transform.LocalPosition);
 
-        // The ramp is designed at -40 degrees: turning it in steps keeps that offset, and the file says -25, not 335.
-        editor.Select("Ramp");
+        // An object designed at -40 degrees: turning it in steps keeps that offset, and the file says -25, not 335.
+        Assert.Null(editor.SetObjectField("rotation", "-40"));
         editor.Rotate(20f);
         Assert.Equal(-25f, editor.Angle, 3);
         editor.Rotate(2f, free: true);
@@ -173,8 +183,10 @@ public sealed class SceneEditorTests : IDisposable
         var editor = Open("Level05");
         editor.Select("Wall L");
         var shape = editor.FindComponent("ShapeRenderer")!;
+        Assert.Null(editor.SetField(shape, "Size", "[0.5, 17]"));
+        Assert.Null(editor.SetField(shape, "Color", "[1, 0, 0, 1]"));
         Assert.Equal("[0.5, 17]", SceneEditor.FieldValue(shape, shape.GetType().GetField("Size")!));
-        Assert.Equal("\"#7A5236FF\"", SceneEditor.FieldValue(shape, shape.GetType().GetField("Color")!));
+        Assert.Equal("\"#FF0000FF\"", SceneEditor.FieldValue(shape, shape.GetType().GetField("Color")!));
         Assert.Equal("\"RoundedRectangle\"", SceneEditor.FieldValue(shape, shape.GetType().GetField("Shape")!));
     }
 
