@@ -241,12 +241,20 @@ def message_box():
         ]),
     ])
 
+def play_button():
+    # "Play" over the name of the level it opens.
+    b = ui_button('play', 'Play', (0, 300), (340, 100), GREEN, (0.5, 0), (0.5, 0), 40, to=[('launcher', 0)])
+    b['children'][0]['components'][0] = rect((0, 0.38), (1, 1))
+    b['children'].append(label('Level', 'Level 1', (0, 8), (0, 30), (0, 0), (1, 0), (0.5, 0), font=22, color='#E8F5E0FF', id='playLevel'))
+    b['components'].append(comp('ReachedLevelLabel', m_Launcher=ref('launcher'), m_Progress=asset('DataAssets/PlayerProgress'), m_Text=ref('playLevel')))
+    return b
+
 def menu_scene():
     main = page('mainPage', 'Main Page', 'pagesManager', color=None, children=[
         label('Title', 'Brewfall', (0, -40), (-40, 110), (0, 1), (1, 1), (0.5, 1), font=88, color='#6B3A1EFF'),
         label('Subtitle', 'Pour it right. Charge them all.', (0, -146), (-40, 40), (0, 1), (1, 1), (0.5, 1), font=26, color='#8C5A3CFF', bold=False),
         obj('Title Pot', components=[rect((0.5, 1), (0.5, 1), (0.5, 1), (0, -200), (200, 180)), comp('Image', m_Sprite=asset('Sprites/Pot'), m_Color='#FFFFFFFF', m_PreserveAspect=True)]),
-        ui_button('play', 'Play', (0, 300), (340, 100), GREEN, (0.5, 0), (0.5, 0), 44, to=[('launcher', 0)]),
+        play_button(),
         ui_button('levels', 'Levels', (0, 205), (300, 80), ORANGE, (0.5, 0), (0.5, 0), 32, to=[('openLevels', 0)]),
         ui_button('shop', 'Shop', (-80, 110), (150, 76), BLUE, (0.5, 0), (0.5, 0), 30, to=[('openShop', 0)]),
         ui_button('settings', 'Settings', (80, 110), (150, 76), BROWN, (0.5, 0), (0.5, 0), 28, to=[('openSettings', 0)]),
