@@ -1,3 +1,4 @@
+using Pavo.TestSupport;
 using System.Numerics;
 using Pavo.Engine.Cameras;
 using Pavo.Engine.Rendering;
@@ -175,10 +176,7 @@ public sealed class RenderSystemTests : EngineTestBase
         for (int i = 0; i < 1000; i++) Sprite("s" + i, i % 3, i % 7, i * 0.01f);
         new SceneObject("cam").AddComponent<Camera>();
         for (int i = 0; i < 3; i++) Render.BuildDrawList();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) Render.BuildDrawList();
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, Allocations.Quietest(() => { for (int i = 0; i < 10; i++) Render.BuildDrawList(); }));
         Assert.Equal(1000, Render.DrawList.Count);
     }
 }

@@ -1,3 +1,4 @@
+using Pavo.TestSupport;
 using System.Numerics;
 using Pavo.Engine.Physics2D;
 
@@ -29,22 +30,7 @@ public abstract class Physics2DFixture : EngineTestBase
 
     protected static Vector2 Pos(SceneObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
 
-    /// <summary>
-    /// The least that <paramref name="counter"/> grew over a few runs of <paramref name="window"/>. Garbage made on every
-    /// step shows in every window; the runtime's own one-off work (a type's first use, a tier-up on a busy machine)
-    /// lands in one at most, so the quietest window is the steady state.
-    /// </summary>
-    protected static long QuietestWindow(Func<long> counter, Action window, int windows = 3)
-    {
-        long quietest = long.MaxValue;
-        for (int i = 0; i < windows; i++)
-        {
-            long before = counter();
-            window();
-            quietest = Math.Min(quietest, counter() - before);
-        }
-        return quietest;
-    }
+    protected static long QuietestWindow(Func<long> counter, Action window) => Allocations.Quietest(counter, window);
 
     /// <summary>What this thread allocated outside the solver's own steps.</summary>
     protected long OursAllocated() => GC.GetAllocatedBytesForCurrentThread() - World.SolverAllocatedBytes;

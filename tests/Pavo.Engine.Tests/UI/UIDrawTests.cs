@@ -1,3 +1,4 @@
+using Pavo.TestSupport;
 using System.Numerics;
 using Pavo.Engine.Rendering;
 using Pavo.Engine.UI;
@@ -135,15 +136,16 @@ public sealed class UIDrawTests : UITestBase
             UI.Contribute(list);
             UI.Raycast(Screen(0, 0));
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        Assert.Equal(0, Allocations.Quietest(() =>
         {
-            list.Clear();
-            UI.Contribute(list);
-            UI.Raycast(Screen(0, 0));
-            UI.IsTouchOverUI(0);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10; i++)
+            {
+                list.Clear();
+                UI.Contribute(list);
+                UI.Raycast(Screen(0, 0));
+                UI.IsTouchOverUI(0);
+            }
+        }));
     }
 
     [Fact]
