@@ -76,6 +76,10 @@ public sealed class EditorSession : EngineSystem
     private void RebuildView()
     {
         if (m_Playing) return;
+        // An edit ended, or undo brought other objects back: nothing half-done points at what was there before.
+        m_EditingField = null;
+        m_PendingEvent = null;
+        m_ActionTarget = null;
         var doc = m_Editor.Document;
         var copy = Runtime.Assets.ReadSceneForEditing(doc.Path, doc.WriterText());
         var scene = Runtime.Scenes.LoadSceneImmediate(doc.Path, copy);
