@@ -33,6 +33,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     public IntResource? m_WellChargedCounterResource;
     public IntResource? m_TotalCoinResource;
     public LevelList? m_LevelList;
+    public ScreenFader? m_Fader;
 
     [NonSerialized] public int m_EnemyInScene;
     [NonSerialized] public int m_WellChargedEnemies;
@@ -46,6 +47,8 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     public readonly CustomEvent OnLevelLost = new();
 
     private readonly List<ClientGuyManager> m_Scratch = new();
+    private Action? m_SwitchNext;
+    private Action? m_SwitchCurrent;
 
     public GameManager() => m_DontDestroyOnLoad = false;
 
@@ -178,6 +181,11 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     {
         // Coins a win already paid in are not paid again.
         if (!m_LevelCoinsPaid) AddLevelCoinsToTotal();
+        Leave(m_SwitchNext ??= SwitchNext);
+    }
+
+    private void SwitchNext()
+    {
         int n = m_CurrentLevelIndex;
         int sceneCount = Runtime.Current.Scenes.BuildCount;
         if (n + 1 > sceneCount)
@@ -193,10 +201,19 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         }
     }
 
-    public void ResetLevel()
+    public void ResetLevel() => Leave(m_SwitchCurrent ??= SwitchCurrent);
+
+    private void SwitchCurrent()
     {
         if (m_LevelList is not null) LevelSwitchUtility.SwitchCurrentLevel(m_LevelList);
         LevelAnalytics.Instance.OnRestart(ReportedLevelIndex);
+    }
+
+    // With a fader the scene fades out before the next one loads.
+    private void Leave(Action switchLevel)
+    {
+        if (m_Fader) m_Fader!.FadeOutThen(switchLevel);
+        else switchLevel();
     }
 
     public void PauseLevel() => Time.TimeScale = 0f;

@@ -226,7 +226,7 @@ rig = obj('Level Rig', components=[
              m_OnFullyChargedEvent=asset('DataAssets/OnFullyCharged'), m_OnOverdoseEvent=asset('DataAssets/OnOverdose'),
              m_WinUI=ref('win'), m_LoseUI=ref('lose'), m_OutOfCoffeeUI=ref('empty'), m_DelayAfterWin=1.3,
              m_LevelCoinResource=asset('DataAssets/LevelCoins'), m_WellChargedCounterResource=asset('DataAssets/ChargedCustomers'),
-             m_TotalCoinResource=asset('DataAssets/TotalCoins'), m_LevelList=asset('DataAssets/LevelList')),
+             m_TotalCoinResource=asset('DataAssets/TotalCoins'), m_LevelList=asset('DataAssets/LevelList'), m_Fader=ref('fader')),
         comp('LevelStars', id='stars', m_LevelList=asset('DataAssets/LevelList'), m_Progress=asset('DataAssets/PlayerProgress'),
              m_LevelStarsResource=asset('DataAssets/LevelStars'), m_LevelCoinResource=asset('DataAssets/LevelCoins')),
         comp('OutOfCoffeeWatcher', id='dry'),
