@@ -47,6 +47,28 @@ public sealed class ShellLevelTests
     }
 
     [Fact]
+    public void EscapeOpensThePausePageWithTimeStoppedAndClosesItAgain()
+    {
+        using var player = new LevelPlayer("Level01");
+        var pages = player.Find<Pavo.Framework.UI.Paging.PageManager>();
+        player.Host.StepSeconds(0.5f);
+        Assert.Equal("Game Page", pages.CurrentPage!.SceneObject.Name);
+
+        player.Host.UseScript(new Pavo.Engine.Input.ScriptedInput().Key(player.Host.Runtime.Time.FrameCount + 1, Pavo.Engine.Input.Key.Escape));
+        player.Host.StepSeconds(0.8f);
+        Assert.Equal("Pause Page", pages.CurrentPage!.SceneObject.Name);
+        Assert.Equal(0f, Time.TimeScale);
+        float paused = Time.GameSeconds;
+        player.Host.StepSeconds(0.5f);
+        Assert.Equal(paused, Time.GameSeconds);
+
+        player.Host.UseScript(new Pavo.Engine.Input.ScriptedInput().Key(player.Host.Runtime.Time.FrameCount + 1, Pavo.Engine.Input.Key.Escape));
+        player.Host.StepSeconds(0.8f);
+        Assert.Equal("Game Page", pages.CurrentPage!.SceneObject.Name);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void TheSpeedButtonShowsWhileDropsFallDoublesTimeAndTheWinTurnsItOff()
     {
         using var player = new LevelPlayer("Level01");
