@@ -4,13 +4,16 @@ using BenchmarkDotNet.Running;
 namespace Brewfall.Bench;
 
 /// <summary>
-/// "--quick [prefix]": every quick benchmark (or those with a figure starting with prefix), one "name value" line per figure.
+/// "--quick [prefix]": every quick benchmark (or those with a figure starting with prefix), one "name value" line per figure;
+/// "--window" (under Xvfb): the window and start-up figures of <see cref="WindowBenchmark"/>.
 /// Anything else goes to BenchmarkDotNet's switcher for the micro-benchmarks.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--window") return WindowBenchmark.Run(Print);
+        if (args.Length > 0 && args[0] == "--hello") return BareCircles.Hello();
         if (args.Length > 0 && args[0] == "--quick")
         {
             string? prefix = args.Length > 1 ? args[1] : null;
@@ -19,6 +22,8 @@ public static class Program
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
+
+    private static void Print(string name, double value) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.####}"));
 
     private static int RunQuick(string? prefix)
     {
@@ -37,8 +42,7 @@ public static class Program
         {
             b.Run((name, value) =>
             {
-                if (prefix is null || name.StartsWith(prefix, StringComparison.Ordinal))
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.####}"));
+                if (prefix is null || name.StartsWith(prefix, StringComparison.Ordinal)) Print(name, value);
             });
         }
         return 0;
