@@ -7,8 +7,26 @@ namespace Brewfall.App.Editing;
 /// <summary>Opens a scene file in the window for editing (--edit NAME).</summary>
 public static class EditorRun
 {
-    public static int Run(AppOptions app, RuntimeOptions options, LevelSolution? replay = null)
+    /// <summary>Exit code when the scene to edit does not exist or cannot be read.</summary>
+    public const int NoScene = 2;
+
+    public static int Run(AppOptions app, RuntimeOptions options, LevelSolution? replay = null, TextWriter? error = null)
     {
+        error ??= Console.Error;
+        // Told before any window opens.
+        try
+        {
+            if (SceneDocument.ResolvePath(BuildList.Read(options.AssetsRoot), options.AssetsRoot, app.Edit!, out var why) is null)
+            {
+                error.WriteLine($"brewfall: cannot edit '{app.Edit}': expected {why}");
+                return NoScene;
+            }
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine("brewfall: " + e.Message);
+            return NoScene;
+        }
         // Play-tests keep their coins, level index and analytics apart from the player's own.
         if (options.DataDirectory is { } data) options.DataDirectory = Path.Combine(data, "editor");
         var run = new DesktopRunOptions { Frames = app.Frames, ScreenshotPath = app.Screenshot, Title = "Brewfall editor" };

@@ -74,22 +74,38 @@ public sealed class SceneDocument
     }
 
     private static string ResolvePath(Runtime runtime, string nameOrPath)
+        => ResolvePath(runtime.Scenes.BuildList, runtime.Assets.Root, nameOrPath, out var why) ?? throw new ContentException(nameOrPath, "$", why!);
+
+    /// <summary>
+    /// The asset path of a scene named by its build-list name ("Level05"), its path, or its file name under Scenes;
+    /// none with the reason when there is no such scene file.
+    /// </summary>
+    public static string? ResolvePath(BuildList build, string assetsRoot, string nameOrPath, out string? why)
     {
-        var build = runtime.Scenes.BuildList;
+        why = null;
         int index = build.IndexOf(nameOrPath);
         if (index >= 0) return build.PathAt(index)!;
         var p = nameOrPath.Trim().Replace('\\', '/').Trim('/');
         if (p.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) p = p[..^5];
         if (p.Length == 0 || p.Split('/').Any(part => part is "" or "." or ".."))
-            throw new ContentException(nameOrPath, "$", "a scene of the build list or a scene path under the assets folder");
-        if (!p.Contains('/') && File.Exists(FileOf(runtime, "Scenes/" + p))) p = "Scenes/" + p;
-        if (!File.Exists(FileOf(runtime, p)))
-            throw new ContentException(p + ".json", "$", "an existing scene; it is not in the build list and there is no such file");
+        {
+            why = "a scene of the build list or a scene path under the assets folder";
+            return null;
+        }
+        if (!p.Contains('/') && File.Exists(FileOf(assetsRoot, "Scenes/" + p))) p = "Scenes/" + p;
+        if (!File.Exists(FileOf(assetsRoot, p)))
+        {
+            var names = string.Join(", ", build.ScenePaths.Select(BuildList.NameOf));
+            why = $"an existing scene; '{nameOrPath}' is not in the build list ({names}) and there is no file {p}.json";
+            return null;
+        }
         return p;
     }
 
-    private static string FileOf(Runtime runtime, string path)
-        => System.IO.Path.Combine(runtime.Assets.Root, path.Replace('/', System.IO.Path.DirectorySeparatorChar) + ".json");
+    private static string FileOf(string assetsRoot, string path)
+        => System.IO.Path.Combine(assetsRoot, path.Replace('/', System.IO.Path.DirectorySeparatorChar) + ".json");
+
+    private static string FileOf(Runtime runtime, string path) => FileOf(runtime.Assets.Root, path);
 
     /// <summary>The content writer's text of the roots as they are now.</summary>
     public string WriterText() => ContentWriter.SceneToJson(Roots);

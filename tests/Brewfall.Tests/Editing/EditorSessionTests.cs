@@ -54,6 +54,18 @@ public sealed class EditorSessionTests : IDisposable
         return ScreenOf((min + max) / 2f);
     }
 
+    [Theory]
+    [InlineData("Level99", "not in the build list")]
+    [InlineData("../Secrets", "a scene path under the assets folder")]
+    public void AnUnknownSceneIsRefusedBeforeAnyWindowOpens(string scene, string why)
+    {
+        var error = new StringWriter();
+        var options = new RuntimeOptions { AssetsRoot = Path.Combine(m_Root, "assets") };
+        Assert.Equal(EditorRun.NoScene, EditorRun.Run(new AppOptions { Edit = scene }, options, null, error));
+        Assert.Contains(why, error.ToString());
+        Assert.Contains(scene, error.ToString());
+    }
+
     [Fact]
     public void TheSceneShowsPausedAndWholeBetweenThePanels()
     {
