@@ -123,37 +123,20 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
         return raw is null || callback is not null;
     }
 
-    /// <summary>
-    /// Whether a raise has exactly one listener to shield: the most common case, which each event's Invoke calls
-    /// inside its own handler (<see cref="CallOnly"/>, <see cref="OnlyFailed"/>), as a method with a handler
-    /// is never folded into its caller and the shortcut must not cost a call.
-    /// </summary>
-    private protected bool HasOnlyOne => m_Count == 1 && SystemSettings.m_CatchExceptions;
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private protected void CallOnly(in TArgs args)
-    {
-        if (m_ActionList![0].Action is { } action) TArgs.Call(action, in args);
-    }
-
-    private protected void OnlyFailed(Exception exception, in TArgs args)
-        => LogFailure(exception, m_ActionList![0].Reference, args.Describe());
+    /// <summary>Reports the failure of the only listener, which each event's Invoke calls straight.</summary>
+    private protected static void OnlyFailed(Exception exception, IActionReference<TAction> reference, TArgs args)
+        => LogFailure(exception, reference, args.Describe());
 
     /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private protected void Raise(in TArgs args)
+    private protected void Raise(TArgs args)
     {
-        int last = m_Count - 1;
-        if (last >= 0) RunPass(last, in args);
-    }
-
-    private void RunPass(int i, in TArgs args)
-    {
+        int i = m_Count - 1;
+        if (i < 0) return;
         if (!SystemSettings.m_CatchExceptions)
         {
             for (; i >= 0; i--)
             {
-                if (i < m_Count && m_ActionList![i].Action is { } action) TArgs.Call(action, in args);
+                if (i < m_Count && m_ActionList![i].Action is { } action) TArgs.Call(action, args);
             }
             return;
         }
@@ -171,7 +154,7 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
                     if (j >= self.m_Count) continue;
                     var entry = self.m_ActionList![j];
                     current = entry.Reference;
-                    if (entry.Action is { } action) TArgs.Call(action, in args);
+                    if (entry.Action is { } action) TArgs.Call(action, args);
                 }
                 return;
             }

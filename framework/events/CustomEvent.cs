@@ -12,20 +12,21 @@ public class CustomEvent : BaseCustomEvent<Action, CustomEvent.NoArgs>
     /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
     public void Invoke()
     {
-        var args = default(NoArgs);
-        if (!HasOnlyOne)
+        if (m_Count == 1 && SystemSettings.m_CatchExceptions)
         {
-            Raise(in args);
+            // A single listener, the most common case, called straight, without the pass's bookkeeping.
+            var only = m_ActionList![0];
+            try { only.Action?.Invoke(); }
+            catch (Exception e) { OnlyFailed(e, only.Reference, default(NoArgs)); }
             return;
         }
-        try { CallOnly(in args); }
-        catch (Exception e) { OnlyFailed(e, in args); }
+        Raise(default(NoArgs));
     }
 
     /// <summary>The nothing one raise carries.</summary>
     public readonly struct NoArgs : IEventArgs<NoArgs>
     {
-        public static void Call(Delegate action, in NoArgs args) => Unsafe.As<Action>(action)();
+        public static void Call(Delegate action, NoArgs args) => Unsafe.As<Action>(action)();
 
         public string? Describe() => null;
     }

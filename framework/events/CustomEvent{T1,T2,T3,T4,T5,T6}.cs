@@ -27,7 +27,7 @@ public class CustomEvent<T1, T2, T3, T4, T5, T6> : BaseCustomEvent<Action<T1, T2
             this.arg6 = arg6;
         }
 
-        public static void Call(Delegate action, in Args args) => Unsafe.As<Action<T1, T2, T3, T4, T5, T6>>(action)(args.arg1, args.arg2, args.arg3, args.arg4, args.arg5, args.arg6);
+        public static void Call(Delegate action, Args args) => Unsafe.As<Action<T1, T2, T3, T4, T5, T6>>(action)(args.arg1, args.arg2, args.arg3, args.arg4, args.arg5, args.arg6);
 
         public string? Describe() => JoinValues(arg1, arg2, arg3, arg4, arg5, arg6);
     }
@@ -37,14 +37,15 @@ public class CustomEvent<T1, T2, T3, T4, T5, T6> : BaseCustomEvent<Action<T1, T2
     /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
     public void Invoke(T1 value1, T2 value2, T3 value3, T4 value4, T5 value5, T6 value6)
     {
-        var args = new Args(value1, value2, value3, value4, value5, value6);
-        if (!HasOnlyOne)
+        if (m_Count == 1 && SystemSettings.m_CatchExceptions)
         {
-            Raise(in args);
+            // A single listener, the most common case, called straight, without the pass's bookkeeping.
+            var only = m_ActionList![0];
+            try { only.Action?.Invoke(value1, value2, value3, value4, value5, value6); }
+            catch (Exception e) { OnlyFailed(e, only.Reference, new Args(value1, value2, value3, value4, value5, value6)); }
             return;
         }
-        try { CallOnly(in args); }
-        catch (Exception e) { OnlyFailed(e, in args); }
+        Raise(new Args(value1, value2, value3, value4, value5, value6));
     }
 
     protected override BaseCustomAction<Action<T1, T2, T3, T4, T5, T6>> GetCustomAction(Action<T1, T2, T3, T4, T5, T6>? callback) => new CustomAction<T1, T2, T3, T4, T5, T6>(callback);

@@ -21,7 +21,7 @@ public class CustomEvent<T1, T2, T3> : BaseCustomEvent<Action<T1, T2, T3>, Custo
             this.arg3 = arg3;
         }
 
-        public static void Call(Delegate action, in Args args) => Unsafe.As<Action<T1, T2, T3>>(action)(args.arg1, args.arg2, args.arg3);
+        public static void Call(Delegate action, Args args) => Unsafe.As<Action<T1, T2, T3>>(action)(args.arg1, args.arg2, args.arg3);
 
         public string? Describe() => JoinValues(arg1, arg2, arg3);
     }
@@ -31,14 +31,15 @@ public class CustomEvent<T1, T2, T3> : BaseCustomEvent<Action<T1, T2, T3>, Custo
     /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
     public void Invoke(T1 value1, T2 value2, T3 value3)
     {
-        var args = new Args(value1, value2, value3);
-        if (!HasOnlyOne)
+        if (m_Count == 1 && SystemSettings.m_CatchExceptions)
         {
-            Raise(in args);
+            // A single listener, the most common case, called straight, without the pass's bookkeeping.
+            var only = m_ActionList![0];
+            try { only.Action?.Invoke(value1, value2, value3); }
+            catch (Exception e) { OnlyFailed(e, only.Reference, new Args(value1, value2, value3)); }
             return;
         }
-        try { CallOnly(in args); }
-        catch (Exception e) { OnlyFailed(e, in args); }
+        Raise(new Args(value1, value2, value3));
     }
 
     protected override BaseCustomAction<Action<T1, T2, T3>> GetCustomAction(Action<T1, T2, T3>? callback) => new CustomAction<T1, T2, T3>(callback);

@@ -19,7 +19,7 @@ public class CustomEvent<T1, T2> : BaseCustomEvent<Action<T1, T2>, CustomEvent<T
             this.arg2 = arg2;
         }
 
-        public static void Call(Delegate action, in Args args) => Unsafe.As<Action<T1, T2>>(action)(args.arg1, args.arg2);
+        public static void Call(Delegate action, Args args) => Unsafe.As<Action<T1, T2>>(action)(args.arg1, args.arg2);
 
         public string? Describe() => JoinValues(arg1, arg2);
     }
@@ -29,14 +29,15 @@ public class CustomEvent<T1, T2> : BaseCustomEvent<Action<T1, T2>, CustomEvent<T
     /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
     public void Invoke(T1 value1, T2 value2)
     {
-        var args = new Args(value1, value2);
-        if (!HasOnlyOne)
+        if (m_Count == 1 && SystemSettings.m_CatchExceptions)
         {
-            Raise(in args);
+            // A single listener, the most common case, called straight, without the pass's bookkeeping.
+            var only = m_ActionList![0];
+            try { only.Action?.Invoke(value1, value2); }
+            catch (Exception e) { OnlyFailed(e, only.Reference, new Args(value1, value2)); }
             return;
         }
-        try { CallOnly(in args); }
-        catch (Exception e) { OnlyFailed(e, in args); }
+        Raise(new Args(value1, value2));
     }
 
     protected override BaseCustomAction<Action<T1, T2>> GetCustomAction(Action<T1, T2>? callback) => new CustomAction<T1, T2>(callback);

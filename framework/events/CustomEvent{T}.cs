@@ -17,7 +17,7 @@ public class CustomEvent<T> : BaseCustomEvent<Action<T>, CustomEvent<T>.Args>
             this.arg = arg;
         }
 
-        public static void Call(Delegate action, in Args args) => Unsafe.As<Action<T>>(action)(args.arg);
+        public static void Call(Delegate action, Args args) => Unsafe.As<Action<T>>(action)(args.arg);
 
         public string? Describe() => CallbackText.Value(arg);
     }
@@ -27,14 +27,15 @@ public class CustomEvent<T> : BaseCustomEvent<Action<T>, CustomEvent<T>.Args>
     /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
     public void Invoke(T value)
     {
-        var args = new Args(value);
-        if (!HasOnlyOne)
+        if (m_Count == 1 && SystemSettings.m_CatchExceptions)
         {
-            Raise(in args);
+            // A single listener, the most common case, called straight, without the pass's bookkeeping.
+            var only = m_ActionList![0];
+            try { only.Action?.Invoke(value); }
+            catch (Exception e) { OnlyFailed(e, only.Reference, new Args(value)); }
             return;
         }
-        try { CallOnly(in args); }
-        catch (Exception e) { OnlyFailed(e, in args); }
+        Raise(new Args(value));
     }
 
     protected override BaseCustomAction<Action<T>> GetCustomAction(Action<T>? callback) => new CustomAction<T>(callback);

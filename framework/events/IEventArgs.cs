@@ -8,7 +8,7 @@ namespace Pavo.Framework.GenericEventSystem;
 public interface IEventArgs<TSelf> where TSelf : struct, IEventArgs<TSelf>
 {
     /// <summary>Calls <paramref name="action"/>, which is always of the event's callback type.</summary>
-    static abstract void Call(Delegate action, in TSelf args);
+    static abstract void Call(Delegate action, TSelf args);
 
     /// <summary>The values as text for a failure report; none when the event carries none.</summary>
     string? Describe();
