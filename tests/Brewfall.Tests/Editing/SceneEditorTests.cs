@@ -296,23 +296,33 @@ public sealed class SceneEditorTests : IDisposable
         Assert.Equal(2, seen.Count(i => editor.Roots[i].Name == "Pillar"));
     }
 
-    [Fact]
-    public void AnEditedLevelStillLoadsAndItsSolutionStillWins()
+    /// <summary>
+    /// Every recorded solution, replayed on its level after scripted edits that do not touch the way through: a
+    /// hint changed, a plain piece copied far off the screen, a move taken back and done again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelSolutionTests.Levels), MemberType = typeof(LevelSolutionTests))]
+    public void AnEditedLevelStillLoadsAndItsSolutionStillReachesItsOutcome(string level)
     {
-        var editor = Open("Level05");
+        var scene = level.Split('.')[0];
+        var editor = Open(scene);
         editor.Select(0);
-        var hint = editor.FindComponent("HUD/Hint/Hint Text:Text")!;
-        Assert.Null(editor.SetField(hint, "m_Text", "\"Pour on the button, then on the customer.\""));
-        editor.Select("Floor");
+        if (editor.FindComponent("HUD/Hint/Hint Text:Text") is { } hint)
+            Assert.Null(editor.SetField(hint, "m_Text", "\"Edited: pour with care.\""));
+        int plain = editor.Roots.FindIndex(r => SceneEditor.Components(r).All(c => c.component is Pavo.Engine.Physics2D.Collider2D or Pavo.Engine.Rendering.Renderer));
+        Assert.True(plain >= 0, $"{scene} has a plain piece to copy");
+        editor.Select(plain);
         editor.Duplicate();
-        editor.Move(new Vector2(0f, -3f));
+        editor.Move(new Vector2(40f, 0f));
+        Assert.True(editor.Undo());
+        Assert.True(editor.Redo());
         editor.Save();
-        Assert.Contains("Pour on the button, then on the customer.", FileText("Level05"));
+        Assert.NotEqual(File.ReadAllText(Path.Combine(LevelPlayer.AssetsRoot, "Scenes", scene + ".json")), FileText(scene));
 
         DisposeHost();
-        var solution = LevelSolution.Read(LevelPlayer.SolutionPath("Level05"));
-        using var player = new LevelPlayer("Level05", assetsRoot: Assets);
-        Assert.Equal("win", player.Play(solution));
+        var solution = LevelSolution.Read(LevelPlayer.SolutionPath(level));
+        using var player = new LevelPlayer(scene, assetsRoot: Assets);
+        Assert.Equal(solution.Expect, player.Play(solution));
         Assert.Empty(player.Log.Messages(LogLevel.Error));
     }
 }
