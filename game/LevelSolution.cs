@@ -15,10 +15,13 @@ public sealed class LevelSolution
     public List<Drag> Drags { get; set; } = new();
     public List<Tap> Taps { get; set; } = new();
 
-    /// <summary>"win" or "lose".</summary>
+    /// <summary>"win", "lose" (an overdose) or "out-of-coffee" (the pot ran dry before every customer was charged).</summary>
     public string Expect { get; set; } = "win";
 
     public int MaxFrames { get; set; } = 1800;
+
+    /// <summary>The outcomes a solution can record.</summary>
+    public const string Win = "win", Lose = "lose", OutOfCoffee = "out-of-coffee";
 
     public sealed class Drag
     {

@@ -36,7 +36,8 @@ internal static class LevelSolutionReader
                     case "keys": solution.Keys = file.List(p.Value, at, ReadKey); break;
                     case "expect":
                         solution.Expect = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : "";
-                        if (solution.Expect is not ("win" or "lose")) file.Fail(at, "expected \"win\" or \"lose\"");
+                        if (solution.Expect is not (LevelSolution.Win or LevelSolution.Lose or LevelSolution.OutOfCoffee))
+                            file.Fail(at, "expected \"win\", \"lose\" or \"out-of-coffee\"");
                         break;
                     case "maxFrames": solution.MaxFrames = file.Count(p.Value, at, 1); break;
                     default: file.Fail(at, "unknown field"); break;

@@ -36,14 +36,14 @@ public static class KitchenSprite
             c.Fill(Sdf.Circle(at, 3f), Rgba.Hex("#E8C77A").WithAlpha(0.5f));
         }
 
-        // A shelf with jars, high on the left.
-        var shelfWood = Rgba.Hex("#C8A27C").WithAlpha(0.75f);
-        c.Fill(Sdf.Box(V(120, 420), V(96, 6), 3f), shelfWood);
-        c.Fill(Sdf.Box(V(60, 434), V(5, 10), 2f), shelfWood.Darker(0.1f));
-        c.Fill(Sdf.Box(V(180, 434), V(5, 10), 2f), shelfWood.Darker(0.1f));
-        Jar(c, V(62, 386), V(20, 28), Rgba.Hex("#D9A066"));
-        Jar(c, V(112, 392), V(17, 22), Rgba.Hex("#B8C98A"));
-        Jar(c, V(160, 380), V(22, 34), Rgba.Hex("#8A6A4E"));
+        // A shelf with jars, high on the left above where levels put their shelves; pale, so it reads as wall.
+        var shelfWood = Rgba.Hex("#C8A27C").WithAlpha(0.55f);
+        c.Fill(Sdf.Box(V(110, 262), V(88, 5), 3f), shelfWood);
+        c.Fill(Sdf.Box(V(52, 274), V(4, 8), 2f), shelfWood);
+        c.Fill(Sdf.Box(V(168, 274), V(4, 8), 2f), shelfWood);
+        Jar(c, V(52, 234), V(16, 22), Rgba.Hex("#D9A066"));
+        Jar(c, V(96, 238), V(14, 18), Rgba.Hex("#B8C98A"));
+        Jar(c, V(140, 230), V(17, 26), Rgba.Hex("#8A6A4E"));
 
         // A short shelf on the right for the kettle.
         c.Fill(Sdf.Box(V(470, 336), V(64, 6), 3f), shelfWood);
@@ -67,10 +67,10 @@ public static class KitchenSprite
     private static void Jar(Canvas c, Vector2 centre, Vector2 half, Rgba contents)
     {
         var glass = Sdf.Box(centre, half, 7f);
-        c.Fill(glass, Palette.White.WithAlpha(0.45f));
-        c.Fill(Sdf.Intersect(Sdf.Grow(glass, -3f), Sdf.HalfPlane(centre - V(0, half.Y * 0.2f), V(0, -1))), contents.WithAlpha(0.55f));
-        c.Fill(Sdf.Rim(glass, 2f), Rgba.Hex("#9AA7A0").WithAlpha(0.6f));
-        c.Fill(Sdf.Box(centre - V(0, half.Y + 4f), V(half.X + 2f, 4.5f), 2f), Rgba.Hex("#C96F4A").WithAlpha(0.7f));
+        c.Fill(glass, Palette.White.WithAlpha(0.3f));
+        c.Fill(Sdf.Intersect(Sdf.Grow(glass, -3f), Sdf.HalfPlane(centre - V(0, half.Y * 0.2f), V(0, -1))), contents.WithAlpha(0.35f));
+        c.Fill(Sdf.Rim(glass, 2f), Rgba.Hex("#9AA7A0").WithAlpha(0.4f));
+        c.Fill(Sdf.Box(centre - V(0, half.Y + 4f), V(half.X + 2f, 4.5f), 2f), Rgba.Hex("#C96F4A").WithAlpha(0.45f));
     }
 
     private static float Wrap(float v, float m) => v - m * MathF.Floor(v / m);

@@ -47,6 +47,17 @@ public sealed class LevelPlayer : IDisposable
     public bool Won => Manager.m_EnemyInScene > 0 && Manager.m_WellChargedEnemies >= Manager.m_EnemyInScene;
     public bool Lost => Customers.Exists(c => c.m_GuyStatus == ClientGuyManager.GuyStatus.Overdose);
 
+    /// <summary>The pot ran dry with a customer still unserved and the out-of-coffee panel came up.</summary>
+    public bool RanDry
+    {
+        get
+        {
+            var list = new List<OutOfCoffeeWatcher>();
+            Host.Runtime.Scenes.FindAll(list);
+            return list.Exists(w => w.m_Raised);
+        }
+    }
+
     /// <summary>Replays <paramref name="solution"/> until the level ends (and its panel delay passed) or the frame budget runs out.</summary>
     public string Play(LevelSolution solution)
     {
@@ -58,7 +69,7 @@ public sealed class LevelPlayer : IDisposable
             if (!Manager.isGameRunning) break;
         }
         Host.StepSeconds(1.5f);
-        return Won ? "win" : Lost ? "lose" : "unfinished";
+        return Won ? LevelSolution.Win : Lost ? LevelSolution.Lose : RanDry ? LevelSolution.OutOfCoffee : "unfinished";
     }
 
     public T Find<T>() where T : Component

@@ -82,7 +82,9 @@ public sealed class ShellFlowTests : IDisposable
         m_Host.StepSeconds(0.8f);
         Assert.Equal("Level Select Page", CurrentPage("Page Manager").SceneObject.Name);
         var select = Find<LevelSelect>();
-        Assert.Equal(10, select.m_Slots.Count);
+        // A slot for every shipped level, over the chapters' pages.
+        Assert.Equal(20, select.m_Slots.Count);
+        Assert.Equal(2, select.m_ChapterIndices.Count);
         Assert.Equal(new[] { 3, 2, 0, 0 }, select.m_Slots.Take(4).Select(s => s.m_ShownStars));
         Assert.Equal(new[] { false, false, false, true }, select.m_Slots.Take(4).Select(s => s.m_IsLocked));
 

@@ -20,7 +20,7 @@ public sealed class ShellLevelTests
         player.Host.Step(1);
         player.Find<CoffeeThrower>().m_CoffeeCapacity = 40f;
 
-        Assert.Equal("unfinished", player.Play(Solution("Level01")));
+        Assert.Equal(LevelSolution.OutOfCoffee, player.Play(Solution("Level01")));
         player.Host.StepSeconds(2f);
 
         Assert.False(player.Manager.isGameRunning);
