@@ -115,18 +115,16 @@ public sealed class ShellMenuTests : IDisposable
     [Fact]
     public void LevelsAddedToTheListOpenASecondChapterPage()
     {
-        // Levels 11 to 13 of a second chapter (scenes of the first stand in for them).
-        var levels = Resources.Load<LevelList>("DataAssets/LevelList")!;
-        levels.levelNames.AddRange(new[] { "Level01", "Level02", "Level03" });
+        // The shipped second chapter, levels 11 to 20.
         var progress = Resources.Load<PlayerProgress>("DataAssets/PlayerProgress")!;
         for (int i = 0; i < 11; i++) progress.RecordWin(i, 3);
         OpenMenu();
 
         var select = Find<LevelSelect>();
         Assert.Equal(new[] { 0, 1 }, select.m_ChapterIndices);
-        Assert.Equal(13, select.m_Slots.Count);
-        Assert.Equal(Enumerable.Range(0, 13), select.m_Slots.Select(s => s.m_LevelIndex));
-        Assert.Equal(new[] { false, false, true }, select.m_Slots.Skip(10).Select(s => s.m_IsLocked));
+        Assert.Equal(20, select.m_Slots.Count);
+        Assert.Equal(Enumerable.Range(0, 20), select.m_Slots.Select(s => s.m_LevelIndex));
+        Assert.Equal(new[] { false, false, true }, select.m_Slots.Skip(10).Take(3).Select(s => s.m_IsLocked));
         // It opens on the chapter of the reached level (12, in chapter two), and the arrows go back and forth.
         Assert.Equal(1, select.m_ShownChapter);
         Assert.Equal("2 / 2", select.m_ChapterLabel!.Content);
