@@ -607,6 +607,12 @@ write('Prefabs/MovingShelf', {'root': obj('MovingShelf', components=[
         comp('ShapeRenderer', Shape='RoundedRectangle', Size=[2.4, 0.3], CornerRadius=0.12, SortingOrder=12, Color=WOOD_DARK)]),
 ])})
 
+# A plain shelf: a board to catch, guide or hold what falls (the editor's palette places it).
+write('Prefabs/Shelf', {'root': obj('Shelf', components=[
+    comp('BoxCollider2D', Size=[2.4, 0.3], Friction=0.6),
+    comp('ShapeRenderer', Shape='RoundedRectangle', Size=[2.4, 0.3], CornerRadius=0.12, SortingOrder=12, Color=WOOD_DARK),
+])})
+
 def moving_shelf(id, pos, path, speed=1.5, width=2.4):
     o = {'PathAnimation': {'m_Waypoints': [list(p) for p in path]}, 'ConstantVelocityCalculator': {'m_Velocity': [speed, 0, 0]}}
     if width != 2.4:

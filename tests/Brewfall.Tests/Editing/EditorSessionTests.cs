@@ -81,6 +81,7 @@ public sealed class EditorSessionTests : IDisposable
         Assert.DoesNotContain("Prefabs/WinPanel", EditorRun.Templates(m_Host.Runtime));
         Assert.DoesNotContain("Prefabs/PersistentMusic", EditorRun.Templates(m_Host.Runtime));
         Assert.Contains("Prefabs/MovingShelf", EditorRun.Templates(m_Host.Runtime));
+        Assert.Contains("Prefabs/Shelf", EditorRun.Templates(m_Host.Runtime));
     }
 
     [Fact]
