@@ -17,7 +17,12 @@ public sealed class LevelBenchmark : IQuickBenchmark
 {
     private static readonly string Level = Environment.GetEnvironmentVariable("BREWFALL_BENCH_LEVEL") ?? "Level03";
 
-    public IReadOnlyList<string> Figures { get; } = new[] { "level-frame-ms", "level-frame-alloc-bytes", "level-drops-alive" };
+    private const int FirstFrames = 300;
+
+    public IReadOnlyList<string> Figures { get; } = new[]
+    {
+        "level-frame-ms", "level-frame-alloc-bytes", "level-drops-alive", "level-pour-first-ms", "level-warm-ratio",
+    };
 
     public void Run(Action<string, double> report)
     {
@@ -40,14 +45,28 @@ public sealed class LevelBenchmark : IQuickBenchmark
 
         var spout = CoffeeThrower.Instance ?? throw new InvalidOperationException("no spout");
         spout.m_CoffeeCapacity = float.MaxValue;
+        // The first frames of the pour, as a player meets them (warm only when this runs first in its process).
+        var first = new double[FirstFrames];
+        for (int i = 0; i < FirstFrames; i++)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.Step(1);
+            first[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(first);
         host.StepUntil(() => spout.m_DropsInScene.Count >= spout.m_MaxDropsInScene, 3000);
+        // Steady play: the runtime's background compiles of the hot code have finished.
+        host.Step(600);
+        Thread.Sleep(300);
 
         // BREWFALL_ALLOC_SAMPLES=1 lists what allocates during the measured frames.
         AllocationSampler? sampler = Environment.GetEnvironmentVariable("BREWFALL_ALLOC_SAMPLES") == "1" ? new AllocationSampler() : null;
-        var (ms, alloc) = Measure.Repeat(() => host.Step(1), warmup: 60, count: 300);
+        var (ms, alloc) = Measure.Repeat(() => host.Step(1), warmup: 300, count: 300);
         if (sampler is not null)
             foreach (var (type, n) in sampler.ByType.OrderByDescending(p => p.Value).Take(15)) Console.WriteLine($"  {n,4} {type}");
         report("level-frame-ms", ms);
+        report("level-pour-first-ms", first[FirstFrames / 2]);
+        report("level-warm-ratio", first[FirstFrames / 2] / ms);
         report("level-frame-alloc-bytes", alloc);
         report("level-drops-alive", spout.m_DropsInScene.Count);
     }
