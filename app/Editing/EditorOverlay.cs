@@ -77,13 +77,20 @@ public sealed class EditorOverlay
         m_Status.SceneObject.SetActive(false);
     }
 
-    /// <summary>Shows the template being placed under the pointer (screen pixels), or hides it with none.</summary>
-    public void ShowPlacing(string? template, Vector2 screen)
+    /// <summary>
+    /// A tag by the pointer (screen pixels): the template being placed, or the name of the object under the pointer;
+    /// none hides it.
+    /// </summary>
+    public void ShowTag(string? text, Vector2 screen, bool hover)
     {
-        m_DragLabel.SceneObject.SetActive(template is not null);
-        if (template is null) return;
+        m_DragLabel.SceneObject.SetActive(text is not null);
+        if (text is null) return;
         m_DragLabel.AnchoredPosition = screen + new Vector2(0f, 28f);
-        m_DragLabel.Transform.GetChild(0).SceneObject.GetComponent<Text>()!.Content = Spaced(template[(template.LastIndexOf('/') + 1)..]);
+        m_DragLabel.SizeDelta = new Vector2(16f + text.Length * 7.5f, 26f);
+        m_DragLabel.SceneObject.GetComponent<Image>()!.Color = hover ? new Color(0.1f, 0.08f, 0.07f, 0.8f) : new Color(0.85f, 0.55f, 0.25f, 0.85f);
+        var label = m_DragLabel.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
+        label.Content = text;
+        label.RectTransform.SizeDelta = new Vector2(text.Length * 7.5f + 8f, 18f);
     }
 
     /// <summary>What a click on this graphic does, if it is a row or button of the overlay.</summary>
@@ -190,7 +197,8 @@ public sealed class EditorOverlay
         return y - RowHeight;
     }
 
-    private static string Spaced(string name)
+    /// <summary>"PipeOutlet" as "Pipe Outlet".</summary>
+    public static string Spaced(string name)
     {
         var sb = new System.Text.StringBuilder();
         for (int i = 0; i < name.Length; i++)

@@ -27,6 +27,8 @@ public sealed class EditorSession : EngineSystem
     private SceneObject? m_Highlight;
     private SceneObject? m_RotateHandle;
     private SceneObject? m_ScaleHandle;
+    private SceneObject? m_HoverOutline;
+    private Vector2 m_LastPointer = new(float.NaN);
     private int m_Component;
     // A component's field, or with no component a member of the selected object itself (name, position...).
     private (Component? component, string field)? m_EditingField;
@@ -108,6 +110,8 @@ public sealed class EditorSession : EngineSystem
         m_Highlight = Shape("Selection", ShapeKind.RectangleOutline, new Color(1f, 0.85f, 0.2f, 1f), 0.06f);
         m_RotateHandle = Shape("Rotate Handle", ShapeKind.Circle, new Color(0.35f, 0.8f, 1f, 1f), 0f);
         m_ScaleHandle = Shape("Scale Handle", ShapeKind.Rectangle, new Color(0.45f, 1f, 0.5f, 1f), 0f);
+        m_HoverOutline = Shape("Hover", ShapeKind.RectangleOutline, new Color(1f, 1f, 1f, 0.7f), 0.03f);
+        m_LastPointer = new Vector2(float.NaN);
         if (m_ViewCamera is not null)
         {
             // What the player's screen shows, so placing off it is seen.
@@ -296,6 +300,7 @@ public sealed class EditorSession : EngineSystem
         if (m_EditingField is not null && TypeInto(input)) return;
         Keys(input);
         if (input.TouchCount > 0) Pointer(input.GetTouch(0));
+        else Hover(input.PointerPosition);
     }
 
     private bool TypeInto(InputFrame input)
@@ -360,6 +365,25 @@ public sealed class EditorSession : EngineSystem
             bool fine = input.GetKey(Key.Shift);
             m_Editor.Move(fine ? step * (m_Editor.Grid / 10f) : step * m_Editor.Grid, free: fine);
         }
+    }
+
+    /// <summary>Outlines and names the object a click would select, so a designer knows before clicking.</summary>
+    private void Hover(Vector2 screen)
+    {
+        if (m_HoverOutline is null || m_Drag != Drag.None || screen == m_LastPointer) return;
+        m_LastPointer = screen;
+        var ui = Runtime.GetSystem<UISystem>();
+        bool overScene = screen.Y > EditorOverlay.PanelHeight && screen.Y < ui.ScreenSize.Y - EditorOverlay.BarHeight
+                         && screen.X > EditorOverlay.PaletteWidth && !m_Overlay.IsOverlay(ui.Raycast(screen));
+        var hits = overScene ? m_Editor.PickAll(World(screen)) : new List<int>();
+        int top = hits.Count > 0 ? hits[0] : -1;
+        bool show = top >= 0 && top != m_Editor.SelectedIndex && ObjectBounds.TryGet(m_Editor.Roots[top], out _, out _);
+        m_HoverOutline.SetActive(show);
+        m_Overlay.ShowTag(show ? m_Editor.Roots[top].Name : null, screen, hover: true);
+        if (!show) return;
+        ObjectBounds.TryGet(m_Editor.Roots[top], out var min, out var max);
+        m_HoverOutline.Transform.Position = new Vector3((min + max) / 2f, 0f);
+        m_HoverOutline.GetComponent<ShapeRenderer>()!.Size = max - min + new Vector2(0.1f);
     }
 
     /// <summary>Arrow keys move the selection one grid step (Shift: a tenth of one).</summary>
@@ -526,7 +550,7 @@ public sealed class EditorSession : EngineSystem
         if (m_Drag == Drag.Place)
         {
             var s = Runtime.FindSystem<CameraSystem>()?.Main?.WorldToScreenPoint(new Vector3(world, 0f)) ?? default;
-            m_Overlay.ShowPlacing(m_PlacingTemplate, new Vector2(s.X, s.Y));
+            m_Overlay.ShowTag(m_PlacingTemplate is { } t ? EditorOverlay.Spaced(t[(t.LastIndexOf('/') + 1)..]) : null, new Vector2(s.X, s.Y), hover: false);
             return;
         }
         if (sel is null || m_Drag is Drag.None) return;
@@ -569,7 +593,7 @@ public sealed class EditorSession : EngineSystem
         {
             case Drag.Place when m_PlacingTemplate is { } template:
                 m_PlacingTemplate = null;
-                m_Overlay.ShowPlacing(null, default);
+                m_Overlay.ShowTag(null, default, hover: false);
                 if (!OverPanels(world)) m_Editor.Place(template, world, free);
                 break;
             case Drag.Move when sel is not null && sel.Transform.LocalPosition != m_StartPosition:

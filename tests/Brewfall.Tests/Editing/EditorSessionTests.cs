@@ -85,6 +85,16 @@ public sealed class EditorSessionTests : IDisposable
     }
 
     [Fact]
+    public void TheObjectUnderThePointerIsNamedBeforeItIsClicked()
+    {
+        var at = ScreenOf("Pillar");
+        m_Script.At(Now + 1, f => f.PointerPosition = at);
+        m_Host.Step(2);
+        Assert.NotEqual(default, TextAt("Pillar"));
+        Assert.Null(Editor.Selected);
+    }
+
+    [Fact]
     public void ClickSelectsDragMovesInGridStepsAndUndoTakesItBack()
     {
         var at = ScreenOf("Pillar");
