@@ -46,7 +46,7 @@ public sealed class CoffeeThrower : Component
     [NonSerialized] public float m_LastScatteringTime;
     [NonSerialized] public float m_ShotDropCount;
     [NonSerialized] public Sequence? m_MaterialWavingSequence;
-    [NonSerialized] public readonly List<SceneObject> m_DropsInScene = new(512);
+    [NonSerialized] public readonly DropQueue m_DropsInScene = new(512);
 
     private bool m_Started;
     private readonly Action<float> m_OnPouring;
@@ -148,8 +148,7 @@ public sealed class CoffeeThrower : Component
             m_DropsInScene.Add(made);
             return made;
         }
-        var oldest = m_DropsInScene[0];
-        m_DropsInScene.RemoveAt(0);
+        var oldest = m_DropsInScene.TakeOldest()!;
         var body = oldest.GetComponent<Rigidbody2D>();
         // A drop being swallowed has lost its body, or is losing it at the end of this frame.
         if ((body is null || body.IsDestroyPending || oldest.IsDestroyPending) && m_CoffeeDropPrefab is not null)
