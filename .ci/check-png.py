@@ -79,4 +79,5 @@ def main():
     print(f"screenshot check: {path} ({width} x {height}) shows {'more than 16' if len(colours) > 16 else len(colours)} colours")
 
 
-main()
+if __name__ == "__main__":
+    main()

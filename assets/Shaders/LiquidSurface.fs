@@ -26,11 +26,11 @@ void main()
     float edge = max(fwidth(d), 1e-3);
     float a = smoothstep(threshold - edge, threshold + edge, d);
     if (a <= 0.0) discard;
-    // Up on screen is towards smaller v once the target is drawn upright.
-    vec2 up = vec2(0.0, -texel.y);
-    float rim = 1.0 - smoothstep(threshold, threshold + 0.22, d);
+    // The target is drawn flipped upright, so up on screen is towards larger v in it.
+    vec2 up = vec2(0.0, texel.y);
+    float rim = 1.0 - smoothstep(threshold, threshold + 0.5, d);
     float band = inside(fragTexCoord + up * 1.5) * (1.0 - inside(fragTexCoord + up * 4.0));
-    vec3 c = mix(liquidColor.rgb, rimColor.rgb, rim * 0.85);
+    vec3 c = mix(liquidColor.rgb, rimColor.rgb, rim * 0.9);
     c = mix(c, highlightColor.rgb, band * 0.75);
     finalColor = vec4(c, a * liquidColor.a) * fragColor;
 }
