@@ -463,8 +463,8 @@ def backdrop(name, wall, clock_pos, prop, prop_pos, prop_size, steam_pos):
         steam(steam_pos),
     ])})
 
-backdrop('CafeBackdrop', 'Background', (3.3, 4.3), 'Cup', (-3.6, 2.79), (0.8, 0.667), (-3.62, 2.98))
-backdrop('KitchenBackdrop', 'Kitchen', (3.4, 4.4), 'Kettle', (3.33, 2.92), (1.07, 0.93), (3.8, 3.1))
+backdrop('CafeBackdrop', 'Background', (3.35, 4.05), 'Cup', (-3.6, 2.79), (0.8, 0.667), (-3.62, 2.98))
+backdrop('KitchenBackdrop', 'Kitchen', (3.4, 4.05), 'Kettle', (3.33, 2.92), (1.07, 0.93), (3.8, 3.1))
 CHAPTER_BACKDROPS = ['Prefabs/CafeBackdrop', 'Prefabs/KitchenBackdrop']
 
 def solution(name, value):
