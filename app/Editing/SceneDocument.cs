@@ -108,7 +108,7 @@ public sealed class SceneDocument
     private static string FileOf(Runtime runtime, string path) => FileOf(runtime.Assets.Root, path);
 
     /// <summary>The content writer's text of the roots as they are now.</summary>
-    public string WriterText() => ContentWriter.SceneToJson(Roots);
+    public string WriterText() => ContentWriter.SceneToJson(Roots, keepIds: true);
 
     public DocumentState Capture(int selected) => new(WriterText(), m_Sources.ToArray(), selected);
 
@@ -157,7 +157,7 @@ public sealed class SceneDocument
         if (text == m_OriginalText) return true;
         try
         {
-            return ContentWriter.SceneToJson(Runtime.Assets.ReadSceneForEditing(Path, text)) == writerText;
+            return ContentWriter.SceneToJson(Runtime.Assets.ReadSceneForEditing(Path, text), keepIds: true) == writerText;
         }
         catch (ContentException)
         {

@@ -331,6 +331,8 @@ public sealed class SceneEditor
     {
         var f = SerializedFields.Find(c.GetType(), field);
         if (f is null) return Refuse($"{c.GetType().Name} has no editor-set field '{field}'");
+        // The value as shown, entered again, is no edit (and never moves a reference to a namesake).
+        if (text.Trim() == FieldValue(c, f)) return null;
         object? value;
         try
         {
@@ -338,7 +340,8 @@ public sealed class SceneEditor
         }
         catch (ContentException e)
         {
-            return Refuse($"{field}: {e.Problem}");
+            var hint = e.Problem.Contains("is not defined", StringComparison.Ordinal) ? " (objects that share a name are picked by clicking them)" : "";
+            return Refuse($"{field}: {e.Problem}{hint}");
         }
         var before = f.GetValue(c);
         f.SetValue(c, value);

@@ -25,12 +25,16 @@ public static class ContentWriter
         return SceneToJson(roots);
     }
 
-    /// <summary>A scene file holding these root objects in order (those flagged not to be saved left out).</summary>
-    public static string SceneToJson(IReadOnlyList<SceneObject> rootObjects)
+    /// <summary>
+    /// A scene file holding these root objects in order (those flagged not to be saved left out). With
+    /// <paramref name="keepIds"/> the ids objects had in their file stay even when nothing refers to them, so an
+    /// editor's copy of a scene names its objects as the file did.
+    /// </summary>
+    public static string SceneToJson(IReadOnlyList<SceneObject> rootObjects, bool keepIds = false)
     {
         var roots = new List<SceneObject>(rootObjects);
         roots.RemoveAll(r => (r.Flags & ObjectFlags.DontSave) != 0);
-        var body = TreeWriter.Write(roots, Runtime.Current.Assets);
+        var body = TreeWriter.Write(roots, Runtime.Current.Assets, keepIds: keepIds);
         var array = new JsonArray();
         foreach (var node in body) array.Add(node);
         return JsonText.Format(new JsonObject { ["objects"] = array });

@@ -26,16 +26,20 @@ internal sealed class TreeWriter
     private readonly Dictionary<EngineObject, string> m_Ids = new();
     private bool m_Changed;
 
-    private TreeWriter(IReadOnlyList<SceneObject> roots, AssetDatabase db, string? selfPath)
+    private readonly bool m_KeepIds;
+
+    private TreeWriter(IReadOnlyList<SceneObject> roots, AssetDatabase db, string? selfPath, bool keepIds)
     {
+        m_KeepIds = keepIds;
         m_Roots = roots;
         m_Db = db;
         m_SelfPath = selfPath;
     }
 
-    public static List<JsonNode> Write(IReadOnlyList<SceneObject> roots, AssetDatabase db, string? selfPath = null)
+    /// <param name="keepIds">Also write the ids objects had in their file when nothing refers to them (an editor's copies).</param>
+    public static List<JsonNode> Write(IReadOnlyList<SceneObject> roots, AssetDatabase db, string? selfPath = null, bool keepIds = false)
     {
-        var w = new TreeWriter(roots, db, selfPath);
+        var w = new TreeWriter(roots, db, selfPath, keepIds);
         foreach (var r in roots) w.Collect(r);
         List<JsonNode> result = new();
         for (int pass = 0; pass < MaxPasses; pass++)
@@ -105,11 +109,16 @@ internal sealed class TreeWriter
         var used = new HashSet<string>(StringComparer.Ordinal);
         foreach (var o in m_Order)
         {
-            if (m_NeedsId.Contains(o)) m_Ids[o] = Unique(ContentIdentity.IdOf(o) ?? o.Name, used);
+            if (m_NeedsId.Contains(o) || Keeps(o)) m_Ids[o] = Unique(ContentIdentity.IdOf(o) ?? o.Name, used);
             foreach (var c in o.ComponentsList)
-                if (m_NeedsId.Contains(c)) m_Ids[c] = Unique(ContentIdentity.IdOf(c) ?? $"{o.Name}.{c.GetType().Name}", used);
+                if (m_NeedsId.Contains(c) || (m_KeepIds && ContentIdentity.IdOf(c) is not null && !m_InstanceOf.ContainsKey(o)))
+                    m_Ids[c] = Unique(ContentIdentity.IdOf(c) ?? $"{o.Name}.{c.GetType().Name}", used);
         }
     }
+
+    /// <summary>With ids kept: an object written here (not a part of an instance) that had an id in its file.</summary>
+    private bool Keeps(SceneObject o)
+        => m_KeepIds && ContentIdentity.IdOf(o) is not null && (!m_InstanceOf.TryGetValue(o, out var instance) || ReferenceEquals(instance, o));
 
     private static string Unique(string wanted, HashSet<string> used)
     {

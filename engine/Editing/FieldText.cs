@@ -27,7 +27,9 @@ public static class FieldText
         var ctx = new ReadContext(file, Runtime.CurrentOrNull?.Assets, withIds: true);
         var byName = new List<(string, EngineObject)>();
         foreach (var r in roots) Define(r, ctx, byName);
-        foreach (var (name, target) in byName) ctx.Define(name, target);
+        // A name two objects share names neither.
+        foreach (var group in byName.GroupBy(x => x.Item1, StringComparer.Ordinal))
+            if (group.Count() == 1) ctx.Define(group.Key, group.First().Item2);
         var copy = existing is null ? null : SerializedFields.CopyValue(existing, type, null);
         return ValueReader.Read(doc.RootElement, type, copy, JsonPath.Root, ctx);
     }
@@ -47,6 +49,18 @@ public static class FieldText
         var owner = target as SceneObject ?? (target as Component)?.SceneObjectOrNull;
         if (owner is null) return null;
         EngineObject named = target is Component c && (exactComponent || !ReferenceEquals(owner.GetComponent(c.GetType()), c)) ? c : owner;
-        return new JsonObject { ["ref"] = ContentIdentity.IdOf(named) ?? (named is Component nc ? ContentIdentity.IdOf(owner) ?? owner.Name : owner.Name) };
+        var root = owner;
+        while (root.Transform.Parent is { } p) root = p.SceneObject;
+        if (ContentIdentity.TemplateOf(root) is not null && (!ReferenceEquals(root, owner) || named is Component))
+        {
+            // A part of a placed template: named from the instance the way overrides name it, never by a name
+            // that another instance of the same template shares.
+            var steps = new List<string>();
+            for (var t = owner.Transform; !ReferenceEquals(t, root.Transform); t = t.Parent!) steps.Insert(0, t.SceneObject.Name);
+            var text = (ContentIdentity.IdOf(root) ?? root.Name) + (steps.Count > 0 ? "/" + string.Join("/", steps) : "")
+                       + (named is Component part ? ":" + ContentTypes.NameOf(part.GetType(), typeof(Component)) : "");
+            return new JsonObject { ["ref"] = text };
+        }
+        return new JsonObject { ["ref"] = ContentIdentity.IdOf(named) ?? (named is Component ? ContentIdentity.IdOf(owner) ?? owner.Name : owner.Name) };
     }
 }

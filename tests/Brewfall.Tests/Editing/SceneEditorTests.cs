@@ -191,6 +191,31 @@ public sealed class SceneEditorTests : IDisposable
     }
 
     [Fact]
+    public void ReferencesIntoATemplateInstanceShowFromTheInstanceAndReadBackToTheSameObject()
+    {
+        var editor = Open("Level05");
+        editor.Select(editor.Roots.FindIndex(r => r.GetComponent<ClientGuyManager>() is not null));
+        var guy = (ClientGuyManager)editor.FindComponent("ClientGuyManager")!;
+        var field = typeof(ClientGuyManager).GetField("m_BlackHoleCenter")!;
+        var shown = SceneEditor.FieldValue(guy, field);
+        Assert.Matches("^\\{ \"ref\": \"[^\"]+/Mouth\" \\}$", shown);
+
+        // A copy's parts are its own: what it shows never reaches the first customer's.
+        editor.Duplicate();
+        var copy = (ClientGuyManager)editor.FindComponent("ClientGuyManager")!;
+        Assert.NotSame(guy, copy);
+        var copyShown = SceneEditor.FieldValue(copy, field);
+        Assert.NotEqual(shown, copyShown);
+        Assert.Null(editor.SetReference(copy, "m_BlackHoleCenter", editor.Roots.Single(r => r.Name == "Pillar")));
+        Assert.Null(editor.SetField(copy, "m_BlackHoleCenter", copyShown));
+        Assert.Same(editor.Selected!.Transform.Find("Mouth"), copy.m_BlackHoleCenter);
+        // A name two objects share names neither: refused, never taken for the first of them.
+        Assert.Contains("picked by clicking", editor.SetField(copy, "m_BlackHoleCenter", "{\"ref\": \"Customer/Mouth\"}"));
+        Assert.Null(editor.SetField(copy, "m_BlackHoleCenter", shown));
+        Assert.Same(editor.Roots.First(r => r.GetComponent<ClientGuyManager>() is not null).Transform.Find("Mouth"), copy.m_BlackHoleCenter);
+    }
+
+    [Fact]
     public void WiringIsListedByNameAddedAndRemoved()
     {
         var original = FileText("Level05");

@@ -65,6 +65,17 @@ public sealed class EditingSupportTests : ContentTestBase
     }
 
     [Fact]
+    public void AnEditorsCopyKeepsTheIdsTheFileGaveEvenWhenNothingRefersToThem()
+    {
+        var roots = Runtime.Assets.ReadSceneForEditing("Scenes/Room");
+        Assert.DoesNotContain("\"id\": \"mover\"", ContentWriter.SceneToJson(roots));
+        var kept = ContentWriter.SceneToJson(roots, keepIds: true);
+        Assert.Contains("\"id\": \"mover\"", kept);
+        Assert.Contains("\"id\": \"post\"", kept);
+        Assert.Equal(kept, ContentWriter.SceneToJson(Runtime.Assets.ReadSceneForEditing("Scenes/Room", kept), keepIds: true));
+    }
+
+    [Fact]
     public void APausedFrameRunsNoSceneLogicAndResumesWhereItStopped()
     {
         Recorder.Journal = new List<string>();
