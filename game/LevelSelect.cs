@@ -4,6 +4,7 @@ using Pavo.Engine;
 using Pavo.Engine.UI;
 using Pavo.Framework.GenericEventSystem;
 using Pavo.Framework.LevelManaging;
+using Pavo.Framework.UI;
 using Pavo.Framework.UI.ScrollManaging;
 
 namespace Brewfall;
@@ -11,7 +12,8 @@ namespace Brewfall;
 /// <summary>
 /// The level select: one page per chapter of the level list (chapters without levels are left out), side by side in
 /// a scroll view whose sections are the chapters, each a grid of level slots showing stars and locks. New levels in
-/// the list, and new chapters, appear by themselves.
+/// the list, and new chapters, appear by themselves. A finger drag that lets go glides to the chapter of the section
+/// in view (or on to the next one after a flick), as the arrows do; a locked slot shakes and says how to open it.
 /// </summary>
 public sealed class LevelSelect : EventableBehaviour
 {
@@ -32,10 +34,27 @@ public sealed class LevelSelect : EventableBehaviour
     public Vector2 m_SlotSpacing = new(132f, 150f);
     public string m_ChapterFormat = "Chapter {0}";
     public string m_ChapterOfFormat = "{0} / {1}";
+    public MessageBox? m_MessageBox;
+    public Vector2 m_MessagePosition = new(270f, 200f);
+    public string m_LockedTitleFormat = "Level {0} is locked";
+    public string m_LockedFormat = "Win level {0} to open it.";
+    public string m_LockedFurtherFormat = "Win level {0} first: levels open one by one.";
+
+    /// <summary>Seconds a glide to a chapter page takes.</summary>
+    public float m_GlideDuration = 0.3f;
+
+    /// <summary>Release speed (viewport pixels a second) past which a drag goes on to the neighbouring chapter.</summary>
+    public float m_FlickSpeed = 600f;
 
     [NonSerialized] public readonly List<LevelSelectSlot> m_Slots = new();
     [NonSerialized] public readonly List<int> m_ChapterIndices = new();
     [NonSerialized] public int m_ShownChapter;
+    [NonSerialized] public bool m_WasDragging;
+    [NonSerialized] public int m_DragStartChapter;
+    [NonSerialized] public float m_GlideFrom;
+    [NonSerialized] public float m_GlideTo;
+    /// <summary>Seconds into the glide; negative when none runs.</summary>
+    [NonSerialized] public float m_GlideTime = -1f;
 
     private readonly Action m_Refresh;
     private readonly Action<Vector2Int> m_OnSection;
@@ -51,7 +70,7 @@ public sealed class LevelSelect : EventableBehaviour
         Build();
         if (m_Progress is not null) m_Progress.OnChange.AddListener(m_Refresh);
         if (m_Detector is not null) m_Detector.OnChangeSection.AddListener(m_OnSection);
-        ShowChapter(ChapterOfLevel(m_Launcher?.ReachedLevelIndex ?? 0));
+        ShowChapter(ChapterOfLevel(m_Launcher?.ReachedLevelIndex ?? 0), glide: false);
     }
 
     protected override void OnDestroy()
@@ -126,16 +145,31 @@ public sealed class LevelSelect : EventableBehaviour
         {
             int level = slot.m_LevelIndex;
             bool locked = m_Progress is not null && !m_Progress.IsUnlocked(level);
-            slot.Show(level, m_Progress?.GetStars(level) ?? 0, locked, m_Launcher);
+            slot.Show(level, m_Progress?.GetStars(level) ?? 0, locked, this);
         }
+    }
+
+    /// <summary>A slot's tap: an open level plays; a locked one shakes and the message box says which win opens it.</summary>
+    public void Choose(LevelSelectSlot slot)
+    {
+        if (!slot.m_IsLocked)
+        {
+            m_Launcher?.Play(slot.m_LevelIndex);
+            return;
+        }
+        slot.Shake();
+        int reached = m_Progress?.ReachedLevelIndex ?? 0;
+        var format = slot.m_LevelIndex == reached + 1 ? m_LockedFormat : m_LockedFurtherFormat;
+        m_MessageBox?.Show(m_MessagePosition, string.Format(CultureInfo.InvariantCulture, format, reached + 1),
+            string.Format(CultureInfo.InvariantCulture, m_LockedTitleFormat, slot.m_LevelIndex + 1));
     }
 
     public void NextChapter() => ShowChapter(m_ShownChapter + 1);
 
     public void PreviousChapter() => ShowChapter(m_ShownChapter - 1);
 
-    /// <summary>Scrolls to the chapter page at that position (0 is the first chapter with levels).</summary>
-    public void ShowChapter(int page)
+    /// <summary>Scrolls to the chapter page at that position (0 is the first chapter with levels), gliding there or at once.</summary>
+    public void ShowChapter(int page, bool glide = true)
     {
         int count = m_ChapterIndices.Count;
         if (count == 0) return;
@@ -143,9 +177,56 @@ public sealed class LevelSelect : EventableBehaviour
         if (m_ScrollRect is not null)
         {
             m_ScrollRect.StopMovement();
-            m_ScrollRect.HorizontalNormalizedPosition = count == 1 ? 0f : page / (float)(count - 1);
+            float to = count == 1 ? 0f : page / (float)(count - 1);
+            if (glide && m_GlideDuration > 0f)
+            {
+                m_GlideFrom = m_ScrollRect.HorizontalNormalizedPosition;
+                m_GlideTo = to;
+                m_GlideTime = 0f;
+            }
+            else
+            {
+                m_GlideTime = -1f;
+                m_ScrollRect.HorizontalNormalizedPosition = to;
+            }
         }
         SetShown(page);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_ScrollRect is null || m_ChapterIndices.Count == 0) return;
+        if (m_ScrollRect.IsDragging)
+        {
+            // A finger on the pages takes over from any glide.
+            if (!m_WasDragging) m_DragStartChapter = m_ShownChapter;
+            m_WasDragging = true;
+            m_GlideTime = -1f;
+            return;
+        }
+        if (m_WasDragging)
+        {
+            m_WasDragging = false;
+            ShowChapter(ChapterAfterDrag(m_DragStartChapter, m_Detector?.PreviousIndex.X ?? m_ShownChapter, m_ScrollRect.Velocity.X));
+        }
+        if (m_GlideTime < 0f) return;
+        m_GlideTime += Time.UnscaledDeltaTime;
+        float t = Math.Clamp(m_GlideTime / m_GlideDuration, 0f, 1f);
+        float eased = 1f - (1f - t) * (1f - t) * (1f - t);
+        m_ScrollRect.StopMovement();
+        m_ScrollRect.HorizontalNormalizedPosition = m_GlideFrom + (m_GlideTo - m_GlideFrom) * eased;
+        if (t >= 1f) m_GlideTime = -1f;
+    }
+
+    /// <summary>
+    /// The chapter a released drag settles on: the section in view, except that a flick (content moving left is a
+    /// negative speed) still left on the starting chapter goes on one chapter its way.
+    /// </summary>
+    public int ChapterAfterDrag(int startChapter, int sectionInView, float releaseSpeed)
+    {
+        int target = sectionInView;
+        if (target == startChapter && MathF.Abs(releaseSpeed) >= m_FlickSpeed) target += releaseSpeed < 0f ? 1 : -1;
+        return Math.Clamp(target, 0, Math.Max(0, m_ChapterIndices.Count - 1));
     }
 
     private void OnSection(Vector2Int section) => SetShown(section.X);

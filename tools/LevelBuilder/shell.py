@@ -171,7 +171,8 @@ def level_select_page(manager, previous):
     return page('levelsPage', 'Level Select Page', manager, previous, title='Levels', children=[
         label('Chapter', '1 / 1', (0, -92), (200, 40), (0.5, 1), (0.5, 1), (0.5, 1), font=26, color='#6B4630FF', id='chapterLabel'),
         obj('Chapters', id='chapters', components=[
-            rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (0, -20), (480, 560)), comp('RectMask'),
+            # The clear image catches a drag that starts between the slots, so it reaches the scroll view.
+            rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (0, -20), (480, 560)), comp('RectMask'), comp('Image', m_Color='#00000000'),
             comp('ScrollRect', id='chapterScroll', m_Content=ref('chapterContent'), m_Viewport=ref('chapters'), m_Horizontal=True, m_Vertical=False),
             comp('ScrollSectionDetector', id='chapterSections', m_ScrollRect=ref('chapterScroll'), m_DetectDirection='Horizontal'),
         ], children=[
@@ -191,7 +192,7 @@ def level_select_page(manager, previous):
             comp('LevelSelect', id='levelSelect', m_LevelList=asset('DataAssets/LevelList'), m_Progress=asset('DataAssets/PlayerProgress'),
                  m_Launcher=ref('launcher'), m_ScrollRect=ref('chapterScroll'), m_Detector=ref('chapterSections'), m_Content=ref('chapterContent'),
                  m_ChapterTemplate=ref('chapterPage'), m_SlotTemplate=ref('slotTemplate'), m_ChapterLabel=ref('chapterLabel'),
-                 m_ChapterArrows=[ref('prevChapter'), ref('nextChapter')], m_PageWidth=480, m_Columns=4, m_SlotSpacing=[112, 150]),
+                 m_ChapterArrows=[ref('prevChapter'), ref('nextChapter')], m_MessageBox=ref('messageBox'), m_PageWidth=480, m_Columns=4, m_SlotSpacing=[112, 150]),
         ]),
     ])
 

@@ -130,11 +130,71 @@ public sealed class ShellMenuTests : IDisposable
         Assert.Equal("2 / 2", select.m_ChapterLabel!.Content);
         select.PreviousChapter();
         Assert.Equal(0, select.m_ShownChapter);
+        // The arrows glide to the page.
+        m_Host.StepSeconds(0.5f);
         Assert.Equal(0f, select.m_ScrollRect!.HorizontalNormalizedPosition, 3);
         select.NextChapter();
         select.NextChapter();
         Assert.Equal(1, select.m_ShownChapter);
+        m_Host.StepSeconds(0.5f);
         Assert.Equal(1f, select.m_ScrollRect.HorizontalNormalizedPosition, 3);
+    }
+
+    private LevelSelect OpenLevelSelect(int chapter)
+    {
+        OpenMenu();
+        Switcher("Level Select Page").Switch();
+        m_Host.StepSeconds(0.6f);
+        var select = Find<LevelSelect>();
+        select.ShowChapter(chapter, glide: false);
+        m_Host.Step(2);
+        return select;
+    }
+
+    // Screen pixels from the bottom left; the chapter pages are 480 px wide, the drag starts between two slot rows.
+    [Theory]
+    [InlineData(0, -150, 40, 0)] // a short slow drag springs back
+    [InlineData(0, -280, 40, 1)] // past the middle it settles on the next chapter
+    [InlineData(0, -120, 4, 1)] // a short flick goes on to the next chapter
+    [InlineData(1, 120, 4, 0)] // and back the other way
+    [InlineData(1, -200, 4, 1)] // no chapter beyond the last
+    [InlineData(1, 280, 40, 0)]
+    public void ADragLetGoSettlesOnAChapterPage(int from, int pixels, int frames, int expected)
+    {
+        var select = OpenLevelSelect(from);
+        var start = new System.Numerics.Vector2(pixels < 0 ? 420 : 120, 480);
+        m_Host.UseScript(new Pavo.Engine.Input.ScriptedInput()
+            .Drag(m_Host.Runtime.Time.FrameCount + 1, start, start + new System.Numerics.Vector2(pixels, 0), frames, holdFrames: frames > 10 ? 10 : 0));
+        m_Host.StepSeconds(frames / 60f + 1f);
+        Assert.Equal(expected, select.m_ShownChapter);
+        Assert.Equal((float)expected, select.m_ScrollRect!.HorizontalNormalizedPosition, 3);
+        Assert.Equal($"{expected + 1} / 2", select.m_ChapterLabel!.Content);
+    }
+
+    [Fact]
+    public void ALockedLevelShakesAndSaysWhichWinOpensIt()
+    {
+        var progress = Resources.Load<PlayerProgress>("DataAssets/PlayerProgress")!;
+        progress.RecordWin(0, 2);
+        var select = OpenLevelSelect(0);
+        var slot = select.m_Slots[4];
+        Assert.True(slot.m_IsLocked);
+        var home = slot.Transform.LocalPosition;
+
+        // Level 5 sits first in the second row (screen x 102, y 405).
+        m_Host.UseScript(new Pavo.Engine.Input.ScriptedInput().Tap(m_Host.Runtime.Time.FrameCount + 1, new System.Numerics.Vector2(102, 405))
+            .Tap(m_Host.Runtime.Time.FrameCount + 8, new System.Numerics.Vector2(102, 405)));
+        m_Host.Step(12);
+        Assert.NotEqual(home.X, slot.Transform.LocalPosition.X);
+        var box = Find<MessageBox>();
+        Assert.True(box.IsShowing);
+        Assert.Equal("Level 5 is locked", box.Title!.Content);
+        Assert.Equal("Win level 2 first: levels open one by one.", box.Message!.Content);
+        m_Host.StepSeconds(1f);
+        // Shaken twice, it is back where it stood, and the menu is still up.
+        Assert.Equal(home, slot.Transform.LocalPosition);
+        Assert.Equal("Start", m_Host.Runtime.Scenes.ActiveScene?.Name);
+        Assert.Empty(m_Log.Messages(LogLevel.Error));
     }
 
     [Fact]
