@@ -62,8 +62,7 @@ public static class DesktopHost
         }
         runtime.Presenter = presenter;
         runtime.Input.Source = new WindowInput(() => presenter.Letterbox);
-        runtime.GetSystem<AudioSystem>().Backend = RaylibAudioBackend.Open();
-        runtime.GetSystem<UISystem>().TextMeasurer = fonts;
+        PlugInSystems(runtime, RaylibAudioBackend.Open(), fonts);
 
         var stats = new FrameStats();
         int exitCode;
@@ -87,6 +86,13 @@ public static class DesktopHost
             return ScreenshotFailed;
         }
         return exitCode;
+    }
+
+    /// <summary>What the window gives the engine's systems before the game boots: its sound and its text measuring.</summary>
+    public static void PlugInSystems(Runtime runtime, IAudioBackend audio, ITextMeasurer text)
+    {
+        runtime.GetSystem<AudioSystem>().Backend = audio;
+        runtime.GetSystem<UISystem>().TextMeasurer = text;
     }
 
     public static int Run(RuntimeOptions options, DesktopRunOptions run, Action<Runtime> boot)
