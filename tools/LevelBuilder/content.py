@@ -103,7 +103,7 @@ STAR_EARNED = '#FFC733FF'
 def star_row(id):
     # The stars the win earned pop in one by one; the stars resource says how many.
     stars = [obj(f'Star {i + 1}', components=[rect((0.5,0.5),(0.5,0.5),(0.5,0.5),((i - 1) * 92, 12 if i == 1 else 0),(84,84)),
-                 comp('Image', id=f'{id}{i}', m_Sprite=asset('Sprites/Star'), m_Color=STAR_EARNED)]) for i in range(3)]
+                 comp('Image', id=f'{id}{i}', m_Sprite=asset('Sprites/RatingStar'), m_Color=STAR_EARNED, m_PreserveAspect=True)]) for i in range(3)]
     return obj('Stars', components=[rect((0.5,1),(0.5,1),(0.5,1),(0,-226),(300,96)),
         comp('StarRow', m_LevelStarsResource=asset('DataAssets/LevelStars'), m_Stars=[ref(f'{id}{i}') for i in range(3)])], children=stars)
 

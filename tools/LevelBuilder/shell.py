@@ -142,7 +142,7 @@ def coin_counter(pos, amin=(1, 1), pivot=(1, 1)):
     ])
 
 def star(id, pos, size):
-    return obj('Star', components=[rect((0.5, 0), (0.5, 0), (0.5, 0), pos, (size, size)), comp('Image', id=id, m_Sprite=asset('Sprites/Star'), m_Color=STAR_EARNED)])
+    return obj('Star', components=[rect((0.5, 0), (0.5, 0), (0.5, 0), pos, (size, size)), comp('Image', id=id, m_Sprite=asset('Sprites/RatingStar'), m_Color=STAR_EARNED, m_PreserveAspect=True)])
 
 # A level's slot: the framework's level slot picture, its number, its best stars and a padlock while locked.
 write('Prefabs/LevelSelectSlot', {'root': obj('Level Slot', id='slot', components=[

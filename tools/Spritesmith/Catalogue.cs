@@ -27,6 +27,7 @@ public static class Catalogue
         ("Funnel", PropSprites.Funnel),
         ("Hand", PropSprites.Hand),
         ("Star", ItemSprites.Star),
+        ("RatingStar", ItemSprites.RatingStar),
         ("Heart", ItemSprites.Heart),
         ("Bubble", ItemSprites.Bubble),
         ("Background", BackgroundSprite.Draw),

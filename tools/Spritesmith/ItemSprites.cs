@@ -3,7 +3,7 @@ using static Brewfall.Spritesmith.Cartoon;
 
 namespace Brewfall.Spritesmith;
 
-/// <summary>Small things: the coffee drop, the coin and the particle shapes.</summary>
+/// <summary>Small things: the coffee drop, the coin, the rating star and the particle shapes.</summary>
 public static class ItemSprites
 {
     public static Canvas Drop()
@@ -73,6 +73,36 @@ public static class ItemSprites
         c.Fill(Sdf.Circle(centre, 20f), p => Palette.White.WithAlpha(0.35f * MathF.Max(0f, 1f - Vector2.Distance(p, centre) / 20f)));
         c.Fill(SparkleShape(centre, 30f), p => Rgba.Lerp(Palette.White, Rgba.Hex("#FFE27A"), Vector2.Distance(p, centre) / 22f));
         return c;
+    }
+
+    /// <summary>
+    /// A level's rating star: five rounded points in the house outline, white with a grey shade so a tint gives the
+    /// earned gold (shaded, with its gleam) or a missing star's dim grey, both read by their outline at slot size.
+    /// </summary>
+    public static Canvas RatingStar()
+    {
+        var c = new Canvas(96, 96);
+        var centre = c.Centre + V(0, 3f);
+        var star = Sdf.Grow(StarShape(centre, 41f, 18.5f), 2.5f);
+        Outlined(c, star, Palette.White, 5f);
+        var inside = Inside(star, 5f);
+        Crescent(c, inside, V(-5f, -5f), Rgba.Hex("#D2C3B4"));
+        var gleam = Sdf.Rotate(Sdf.Ellipse(centre + V(-9f, -11f), V(7f, 3.6f)), centre + V(-9f, -11f), -MathF.PI / 4f);
+        c.Fill(Sdf.Intersect(gleam, inside), Palette.White);
+        return c;
+    }
+
+    /// <summary>A five-pointed star, one point up, between the outer and inner radius (points unrounded).</summary>
+    public static Field StarShape(Vector2 at, float outer, float inner)
+    {
+        var pts = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? outer : inner;
+            pts[i] = at + r * V(MathF.Cos(a), MathF.Sin(a));
+        }
+        return Sdf.Polygon(pts);
     }
 
     public static Canvas Heart()

@@ -55,6 +55,7 @@ public sealed class ShippedSpriteTests
     [InlineData("Funnel", 192, 128)]
     [InlineData("Hand", 96, 96)]
     [InlineData("Star", 64, 64)]
+    [InlineData("RatingStar", 96, 96)]
     [InlineData("Heart", 64, 64)]
     [InlineData("Bubble", 48, 48)]
     [InlineData("Background", 540, 960)]
@@ -73,6 +74,22 @@ public sealed class ShippedSpriteTests
         Assert.Equal(0, pot.Alpha(110, 124));
         Assert.Equal(255, pot.Alpha(110, 176));
         Assert.Equal(255, pot.Alpha(64, 120));
+    }
+
+    [Fact]
+    public void TheRatingStarIsWhiteInsideADarkOutlineSoATintColoursOnlyItsBody()
+    {
+        var star = PngImage.Read(File.ReadAllBytes(Path.Combine(Assets, "Sprites", "RatingStar.png")));
+        (int r, int g, int b, int a) At(int x, int y)
+        {
+            int i = (y * star.Width + x) * 4;
+            return (star.Rgba[i], star.Rgba[i + 1], star.Rgba[i + 2], star.Rgba[i + 3]);
+        }
+        var body = At(44, 48);
+        Assert.True(body.a == 255 && body.r > 240 && body.g > 240 && body.b > 240, $"body {body}");
+        var rim = At(48, 11);
+        Assert.True(rim.a == 255 && rim.r < 90, $"outline {rim}");
+        Assert.Equal(0, star.Alpha(48, 94));
     }
 
     [Theory]
