@@ -11,6 +11,6 @@ level('Level11', [
 
 # A pour straight down splashes off the roof first; what is left is not enough.
 solution('Level11.out-of-coffee',
-         {'drags': [{'frame': 20, 'from': [270, 600], 'to': [262, 500], 'moveFrames': 8, 'holdFrames': 12},
+         {'drags': [{'frame': 20, 'from': [270, 600], 'to': [262, 500], 'moveFrames': 8, 'holdFrames': 20},
                     {'frame': 60, 'from': [270, 600], 'to': [180, 620], 'moveFrames': 8, 'holdFrames': 60}],
           'expect': 'out-of-coffee', 'maxFrames': 1500})
