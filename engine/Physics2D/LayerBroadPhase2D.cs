@@ -44,9 +44,6 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
 
     public int ProxyCount { get; private set; }
 
-    /// <summary>Pairs offered to the solver in the last update, duplicates included.</summary>
-    public int LastPairCount => m_PairCount;
-
     public int AddProxy(ref AABB aabb)
     {
         int id = m_Tree.AddProxy(ref aabb);
