@@ -4,18 +4,30 @@ using Pavo.Framework.PrimaryResourceSystem;
 
 namespace Brewfall;
 
-/// <summary>What the shop changed on the pot: a bought skin's tint and a bigger pot's capacity (the upgrade's value times the level's capacity).</summary>
+/// <summary>
+/// What the shop changed on the pot: the worn skin's picture (skin 0 is the plain pot; a skin not bought is not worn)
+/// and a bigger pot's capacity (the upgrade's value times the level's capacity).
+/// </summary>
 public sealed class PotLook : Component
 {
-    public ItemResource? m_Skin;
+    public IntResource? m_Selection;
+    /// <summary>The skins by number, beside their pictures; entry 0 is the plain pot and needs no item.</summary>
+    public List<ItemResource?> m_Skins = new();
+    public List<Sprite?> m_SkinSprites = new();
     public SpriteRenderer? m_Body;
-    public Color m_SkinColor = new(1f, 0.72f, 0.5f, 1f);
     public UpgradableResource? m_Capacity;
     public CoffeeThrower? m_Spout;
 
     protected override void Start()
     {
-        if (m_Skin is not null && m_Skin.IsBought && m_Body is not null) m_Body.Color = m_SkinColor;
+        if (m_Selection is not null && m_Body is not null)
+        {
+            int worn = m_Selection.GetValue();
+            if (worn < 0 || worn >= m_SkinSprites.Count)
+                Log.WarningFormat(this, "[PotLook] {0}: skin {1} is worn, but m_SkinSprites has {2}; the pot stays plain.", Name, worn, m_SkinSprites.Count);
+            else if (worn > 0 && worn < m_Skins.Count && m_Skins[worn] is { IsBought: true } && m_SkinSprites[worn] is { } sprite)
+                m_Body.Sprite = sprite;
+        }
         if (m_Capacity is not null && m_Spout is not null)
         {
             float factor = m_Capacity.CalculatedValue;

@@ -196,25 +196,37 @@ def level_select_page(manager, previous):
         ]),
     ])
 
-def shop_card(id, title, body, pos, tint, to):
-    return obj(title + ' Card', components=[rect((0.5, 1), (0.5, 1), (0.5, 1), pos, (440, 190)), comp('Image', m_Color='#F3DFC4FF', m_CornerRadius=24)], children=[
-        obj('Picture', components=[rect((0, 0.5), (0, 0.5), (0, 0.5), (20, 0), (120, 110)), comp('Image', m_Sprite=asset('Sprites/Pot'), m_Color=tint, m_PreserveAspect=True)]),
-        label('Name', title, (160, -24), (260, 40), (0, 1), (0, 1), (0, 1), font=28, align='Left'),
-        label('Body', body, (160, -66), (260, 60), (0, 1), (0, 1), (0, 1), font=20, color='#6B4630FF', bold=False, align='Left', wrap=True),
-        ui_button(id + 'Buy', 'Buy', (160, 18), (250, 60), GREEN, (0, 0), (0, 0), 26, to=to, children=[
-            obj('Price Icon', components=[rect((0, 0.5), (0, 0.5), (0, 0.5), (12, 0), (36, 36)), comp('Image', m_Sprite=asset('Sprites/Coin'), m_Color='#FFFFFFFF')])]),
+def price_button(id, pos, size, amin, pivot, to):
+    # The buy button: the coin and the price, or "Use" / "In use" once owned (the article colours it by state).
+    return ui_button(id, 'Buy', pos, size, GREEN, amin, pivot, 24, to=to, children=[
+        obj('Price Icon', id=id + 'Coin', components=[rect((0, 0.5), (0, 0.5), (0, 0.5), (10, 0), (32, 32)), comp('Image', m_Sprite=asset('Sprites/Coin'), m_Color='#FFFFFFFF')])])
+
+def article(id, button, **fields):
+    return comp('ShopArticle', id=id, m_Coins=asset('DataAssets/TotalCoins'), m_PriceText=ref(button + 'Label'), m_ButtonImage=ref(button + 'Image'),
+                m_PriceIcon=ref(button + 'Coin'), m_MessageBox=ref('messageBox'), **fields)
+
+def skin_tile(index, name, key, sprite, pos):
+    id = 'skin%d' % index
+    return obj(name + ' Tile', components=[rect((0.5, 1), (0.5, 1), (0.5, 1), pos, (208, 214)), comp('Image', m_Color='#F3DFC4FF', m_CornerRadius=24)], children=[
+        obj('Picture', components=[rect((0.5, 1), (0.5, 1), (0.5, 1), (0, -12), (112, 100)), comp('Image', m_Sprite=asset('Sprites/' + sprite), m_Color='#FFFFFFFF', m_PreserveAspect=True)]),
+        label('Name', name, (0, -116), (-16, 30), (0, 1), (1, 1), (0.5, 1), font=24),
+        price_button(id + 'Buy', (0, 12), (176, 52), (0.5, 0), (0.5, 0), [(id + 'Article', 0)]),
+        obj('Article', components=[article(id + 'Article', id + 'Buy', m_ArticleKey=key or 'PotSkinClassic', m_Selection=asset('DataAssets/Shop/PotSkinWorn'),
+                                           m_SelectionIndex=index, **({'m_Item': asset('DataAssets/Shop/' + key)} if key else {}))]),
     ])
 
 def shop_page(manager, previous):
-    # Pot skins are items, the bigger pot an upgrade; opening the page reports "OpenShop", a purchase "Coin".
-    return page('shopPage', 'Shop Page', manager, previous, title='Shop', children=[
-        shop_card('copper', 'Copper pot', 'A shiny copper skin for your pot.', (0, -110), '#F0C070FF', [('copperArticle', 0)]),
-        shop_card('bigger', 'Bigger pot', 'A quarter more coffee per level.', (0, -320), '#FFFFFFFF', [('biggerArticle', 0)]),
+    # Pot skins are items (one is worn), the bigger pot an upgrade; opening the page reports "OpenShop", a purchase "Coin".
+    tiles = [skin_tile(i, name, key, sprite, ((i % 2) * 224 - 112, -96 - (i // 2) * 228)) for i, (name, key, sprite) in enumerate(POT_SKINS)]
+    return page('shopPage', 'Shop Page', manager, previous, title='Shop', children=tiles + [
+        obj('Bigger Pot Card', components=[rect((0.5, 1), (0.5, 1), (0.5, 1), (0, -560), (432, 170)), comp('Image', m_Color='#F3DFC4FF', m_CornerRadius=24)], children=[
+            obj('Picture', components=[rect((0, 0.5), (0, 0.5), (0, 0.5), (16, 0), (110, 100)), comp('Image', m_Sprite=asset('Sprites/Pot'), m_Color='#FFFFFFFF', m_PreserveAspect=True)]),
+            label('Name', 'Bigger pot', (146, -18), (270, 36), (0, 1), (0, 1), (0, 1), font=26, align='Left'),
+            label('Body', 'A quarter more coffee per level.', (146, -56), (270, 50), (0, 1), (0, 1), (0, 1), font=20, color='#6B4630FF', bold=False, align='Left', wrap=True),
+            price_button('biggerBuy', (146, 16), (260, 56), (0, 0), (0, 0), [('biggerArticle', 0)]),
+            obj('Article', components=[article('biggerArticle', 'biggerBuy', m_Upgrade=asset('DataAssets/Shop/BiggerPot'), m_ArticleKey='BiggerPot')]),
+        ]),
         obj('Shop Logic', components=[
-            comp('ShopArticle', id='copperArticle', m_Item=asset('DataAssets/Shop/PotSkinCopper'), m_Coins=asset('DataAssets/TotalCoins'),
-                 m_ArticleKey='PotSkinCopper', m_PriceText=ref('copperBuyLabel'), m_MessageBox=ref('messageBox')),
-            comp('ShopArticle', id='biggerArticle', m_Upgrade=asset('DataAssets/Shop/BiggerPot'), m_Coins=asset('DataAssets/TotalCoins'),
-                 m_ArticleKey='BiggerPot', m_PriceText=ref('biggerBuyLabel'), m_MessageBox=ref('messageBox')),
             comp('ShopOpenReport', id='shopReport'),
             comp('DestroyeeEventRegisteror', m_IsActive=True, m_Registers=[reg('shopReport', 0, 'shopPage', 0)]),
         ]),

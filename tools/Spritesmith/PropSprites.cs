@@ -9,7 +9,16 @@ public static class PropSprites
     /// <summary>The pot's glass window on its canvas, left see-through so the coffee level drawn behind shows.</summary>
     public static readonly Vector4 PotWindow = new(74, 80, 72, 88);
 
-    public static Canvas Pot()
+    public static Canvas Pot() => Pot(Palette.Enamel, Palette.EnamelDark);
+
+    // The shop's skins: the same pot in other enamels.
+    public static Canvas PotCopper() => Pot(Rgba.Hex("#E6A864"), Rgba.Hex("#A8652F"));
+
+    public static Canvas PotMint() => Pot(Rgba.Hex("#7ECFA6"), Rgba.Hex("#4C9A78"));
+
+    public static Canvas PotMidnight() => Pot(Rgba.Hex("#4A5A9E"), Rgba.Hex("#2C3566"));
+
+    private static Canvas Pot(Rgba enamel, Rgba enamelDark)
     {
         var c = new Canvas(220, 200);
         const float line = 8f;
@@ -22,14 +31,14 @@ public static class PropSprites
         var spout = Sdf.SmoothUnion(
             Sdf.TaperedCapsule(V(150, 108), V(200, 62), 20f, 9f),
             Sdf.Capsule(V(198, 63), V(210, 57), 10f), 4f);
-        Outlined(c, spout, Palette.Enamel, line);
-        Crescent(c, Inside(spout, line), V(-4, -5), Palette.EnamelDark);
+        Outlined(c, spout, enamel, line);
+        Crescent(c, Inside(spout, line), V(-4, -5), enamelDark);
 
         var body = Sdf.Grow(Sdf.Polygon([V(72, 62), V(148, 62), V(160, 176), V(60, 176)]), 12f);
-        Outlined(c, body, Vertical(Palette.Enamel.Lighter(0.1f), Palette.Enamel, 60, 190), line);
+        Outlined(c, body, Vertical(enamel.Lighter(0.1f), enamel, 60, 190), line);
         var inner = Inside(body, line);
-        Crescent(c, inner, V(-10, -4), Palette.EnamelDark);
-        c.Fill(Sdf.Intersect(inner, Sdf.HalfPlane(V(0, 172), V(0, 1))), Palette.EnamelDark.Darker(0.1f));
+        Crescent(c, inner, V(-10, -4), enamelDark);
+        c.Fill(Sdf.Intersect(inner, Sdf.HalfPlane(V(0, 172), V(0, 1))), enamelDark.Darker(0.1f));
         c.Fill(Sdf.Box(V(110, 171), V(52, 2.5f), 2f), Palette.Outline.WithAlpha(0.6f));
 
         var lid = Sdf.Union(
@@ -37,7 +46,7 @@ public static class PropSprites
             Sdf.Box(V(110, 56), V(58, 11), 8f));
         var knob = Sdf.Union(Sdf.Circle(V(110, 22), 10f), Sdf.Box(V(110, 32), V(5, 6)));
         Outlined(c, knob, handleWood, line * 0.8f);
-        Outlined(c, lid, Vertical(Palette.Enamel.Lighter(0.2f), Palette.EnamelDark, 30, 64), line * 0.8f);
+        Outlined(c, lid, Vertical(enamel.Lighter(0.2f), enamelDark, 30, 64), line * 0.8f);
         c.Fill(Sdf.Polyline(Sdf.Sample(t => V(110, 56) + V(-32 * MathF.Cos(MathF.PI * (0.15f + 0.3f * t)), -18 * MathF.Sin(MathF.PI * (0.15f + 0.3f * t))), 12), 4f), Palette.White.WithAlpha(0.55f));
 
         var window = Sdf.Box(V(PotWindow.X + PotWindow.Z / 2, PotWindow.Y + PotWindow.W / 2), V(PotWindow.Z / 2, PotWindow.W / 2), 16f);

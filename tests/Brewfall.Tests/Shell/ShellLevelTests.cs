@@ -37,6 +37,34 @@ public sealed class ShellLevelTests
         Assert.Equal(new[] { "start", "fail" }, Progression(player));
     }
 
+    [Theory]
+    [InlineData(2, true, "Sprites/PotMint", false)]
+    [InlineData(3, true, "Sprites/PotMidnight", false)]
+    [InlineData(2, false, "Sprites/Pot", false)] // worn but never bought: the plain pot
+    [InlineData(0, true, "Sprites/Pot", false)]
+    [InlineData(9, true, "Sprites/Pot", true)] // a skin number the pot does not know
+    public void ThePotWearsTheChosenSkinOnlyWhenItWasBought(int worn, bool bought, string sprite, bool warned)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "brewfall-skin-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "preferences.json"), $$"""
+                { "Shop.PotSkin.Worn": { "int": {{worn}} }, "Shop.PotSkinMint.Bought": { "int": {{(bought ? 1 : 0)}} },
+                  "Shop.PotSkinMidnight.Bought": { "int": {{(bought ? 1 : 0)}} } }
+                """);
+            using var player = new LevelPlayer("Level01", dataDir: data);
+            player.Host.Step(2);
+            var body = player.Find<PotLook>().m_Body!;
+            Assert.Same(Pavo.Engine.Content.Resources.Load<Pavo.Engine.Rendering.Sprite>(sprite), body.Sprite);
+            Assert.Equal(warned, player.Log.Messages(Pavo.Engine.Logging.LogLevel.Warning).Any(m => m.Contains("[PotLook]")));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void APotWithCoffeeLeftNeverRunsDryWhileTheDropsRest()
     {

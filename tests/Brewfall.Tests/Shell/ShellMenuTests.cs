@@ -80,11 +80,21 @@ public sealed class ShellMenuTests : IDisposable
         // 50 left after the skin: not enough for the bigger pot (100).
         Assert.Equal(50, Coins.GetValue());
         Assert.True(copper.m_Item.IsBought);
-        Assert.Equal("Owned", copper.m_PriceText!.Content);
+        // Bought, the skin is worn; the plain pot can be worn again, and the others still show their price.
+        var classic = Find<ShopArticle>(a => a.m_ArticleKey == "PotSkinClassic");
+        var mint = Find<ShopArticle>(a => a.m_ArticleKey == "PotSkinMint");
+        Assert.Equal(("In use", "Use", "250"), (copper.m_PriceText!.Content, classic.m_PriceText!.Content, mint.m_PriceText!.Content));
+        Assert.Equal(new[] { false, false, true }, new[] { copper, classic, mint }.Select(a => a.m_PriceIcon!.ActiveSelf));
+        classic.Buy();
+        Assert.Equal(("Use", "In use"), (copper.m_PriceText.Content, classic.m_PriceText.Content));
+        Assert.Equal(0, Resources.Load<IntResource>("DataAssets/Shop/PotSkinWorn")!.GetValue());
+        copper.Buy(); // owned: worn again for nothing
+        Assert.Equal("In use", copper.m_PriceText.Content);
         Assert.Equal(new[] { "Coin" }, Reported("business", e => e.Currency));
         Assert.Equal(new[] { "PotSkinCopper" }, Reported("business", e => e.ItemId));
         m_Host.Step(1);
         Assert.True(Preferences.GetInt("Shop.PotSkinCopper.Bought", 0) == 1);
+        Assert.Equal(1, Preferences.GetInt("Shop.PotSkin.Worn", -1));
         Assert.Equal(1, bigger.m_Upgrade!.Level);
     }
 
