@@ -233,26 +233,12 @@ def shop_page(manager, previous):
     ])
 
 def message_box():
-    return obj('Message Box', id='messageBoxObject', active=False, components=[
-        rect((0, 0), (1, 1)),
-        comp('MessageBox', id='messageBox', m_Box=ref('msgPanel'), m_Title=ref('msgTitle'), m_Message=ref('msgText'), m_ButtonEvents=[ref('msgCloseClick')],
-             m_SwithInAnimations=[ref('msgIn')], m_SwithOutAnimations=[ref('msgOut')], m_ShowDuration=4),
-    ], children=[
-        obj('Panel', id='msgPanel', scale=0, components=[
-            rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (0, 0), (420, 170)),
-            comp('Image', m_Color='#3B2A20F0', m_CornerRadius=22),
-            comp('TweenAnimation', id='msgIn', m_Kind='Scale', m_EndVector=[1, 1, 1], m_Duration=0.3, m_Ease='OutBack', m_AutoPlay=False, m_AutoKill=False, m_IgnoreTimeScale=True),
-            comp('TweenAnimation', id='msgOut', m_Kind='Scale', m_EndVector=[0, 0, 1], m_Duration=0.2, m_Ease='InBack', m_AutoPlay=False, m_AutoKill=False, m_IgnoreTimeScale=True),
-        ], children=[
-            obj('Title', id='msgTitleObject', components=[rect((0, 1), (1, 1), (0.5, 1), (0, -14), (-90, 40)),
-                comp('RichTextLabel', id='msgTitle', m_Text='', m_FontSize=28, m_Alignment='Left', m_Color='#FFD66BFF')]),
-            obj('Message', components=[rect((0, 0), (1, 1), (0.5, 0.5), (0, -20), (-48, -70)),
-                comp('RichTextLabel', id='msgText', m_Text='', m_FontSize=22, m_Alignment='Left', m_Color='#FFFFFFFF')]),
-            obj('Close', id='msgClose', components=[rect((1, 1), (1, 1), (1, 1), (-12, -12), (52, 52)),
-                comp('Image', id='msgCloseImage', m_Color=BROWN, m_CornerRadius=26), comp('Button', m_TargetGraphic=ref('msgCloseImage')),
-                comp('NormalButtonEvent', id='msgCloseClick', m_Button=ref('msgClose'))], children=[label('Label', 'X', font=24, color='#FFFFFFFF')]),
-        ]),
-    ])
+    # The interface kit's message box, a little wider, its title lined up with its text.
+    return instance('Prefabs/UI/MessageBox', id='messageBox', name='Message Box', overrides={
+        'MessageBox': {'m_ShowDuration': 4},
+        'Panel:RectTransform': {'m_SizeDelta': [420, 170]},
+        'Panel/Title:RectTransform': {'m_AnchoredPosition': [-21, -14]},
+    })
 
 def play_button():
     # "Play" over the name of the level it opens.
