@@ -99,6 +99,7 @@ def settings_page(manager, previous):
         obj('Sound Toggle', id='sound', components=[
             rect((0.5, 1), (0.5, 1), (0.5, 0.5), (0, -150), (360, 76)),
             comp('Image', id='soundImage', m_Color=BROWN, m_CornerRadius=38),
+            comp('Outline', m_EffectColor='#3B2A2060', m_EffectDistance=2),
             comp('Button', m_TargetGraphic=ref('soundImage')),
             comp('NormalButtonEvent', id='soundClick', m_Button=ref('sound')),
             comp('AudioOnOffButton', m_VolumeResource=asset('DataAssets/MasterVolume'), m_ButtonEvent=ref('soundClick')),
@@ -299,10 +300,10 @@ def pause_pages():
     # through the time pauser, coming back to it resumes.
     game = page('gamePage', 'Game Page', 'levelPages', color=None)
     pause = page('pausePage', 'Pause Page', 'levelPages', 'gamePage', title='Paused', children=[
-        ui_button('resume', 'Resume', (0, -150), (340, 90), GREEN, (0.5, 1), font=36, to=[('closePause', 1)]),
-        ui_button('restart', 'Restart', (0, -260), (340, 84), ORANGE, (0.5, 1), font=32, to=[('manager', 1)]),
-        ui_button('toLevels', 'Levels', (0, -364), (340, 84), BLUE, (0.5, 1), font=32, to=[('launcher', 1)]),
-        ui_button('toSettings', 'Settings', (0, -468), (340, 84), BROWN, (0.5, 1), font=32, to=[('openSettings', 0)]),
+        ui_button('resume', 'Resume', (0, -200), (340, 90), GREEN, (0.5, 1), font=36, to=[('closePause', 1)]),
+        ui_button('restart', 'Restart', (0, -314), (340, 84), ORANGE, (0.5, 1), font=32, to=[('manager', 1)]),
+        ui_button('toLevels', 'Levels', (0, -420), (340, 84), BLUE, (0.5, 1), font=32, to=[('launcher', 1)]),
+        ui_button('toSettings', 'Settings', (0, -526), (340, 84), BROWN, (0.5, 1), font=32, to=[('openSettings', 0)]),
     ])
     return obj('Pause', components=[comp('Canvas', m_SortingOrder=30), rect((0, 0), (0, 0), (0.5, 0.5), (0, 0), (540, 960))], children=[
         obj('Level Pages', id='levelPagesParent', components=[rect((0, 0), (1, 1), (0.5, 0.5), (0, -30), (-60, -220))], children=[

@@ -21,7 +21,7 @@ public sealed class ShellFlowTests : IDisposable
     private static readonly Vector2 LevelsButton = new(270, 275);
     private static readonly Vector2 Level3Slot = new(326, 554);
     private static readonly Vector2 PauseButton = new(56, 908);
-    private static readonly Vector2 ResumeButton = new(270, 670);
+    private static readonly Vector2 ResumeButton = new(270, 620);
     private static readonly Vector2 NextButton = new(270, 310);
 
     private readonly string m_Data = Path.Combine(Path.GetTempPath(), "brewfall-flow-" + Guid.NewGuid().ToString("N"));
