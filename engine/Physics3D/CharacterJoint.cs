@@ -55,16 +55,13 @@ public sealed class CharacterJoint : Component, IWorldListed
     internal Physics3DWorld? m_World;
     internal int m_WorldIndex = -1;
     int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
-    internal BallSocket? m_Socket;
-    internal TwistAngle? m_Twist;
-    internal EllipticalConeLimit? m_Swing;
-    internal Rigidbody? m_Body;
-    internal Rigidbody? m_NativeConnected;
+
+    /// <summary>The solver side of this joint while it joins its bodies; the world owns it.</summary>
+    internal JointHandle3D? m_Handle;
     internal bool m_Broken;
     internal bool m_ProblemLogged;
-    internal CharacterJointSettings m_Applied;
 
-    public bool IsJoined => m_Socket is not null;
+    public bool IsJoined => m_Handle is not null;
 
     /// <summary>Force the socket carried in the last step, in newtons.</summary>
     public float CurrentForce { get; internal set; }

@@ -21,18 +21,15 @@ public abstract class Collider : Component, IWorldListed
 
     internal Physics3DWorld? m_World;
     internal Rigidbody? m_Body;
-    internal RigidBody? m_Native;
-    internal RigidBody? m_Carrier;
-    internal ColliderShape? m_Shape;
-    internal bool m_Registered;
+
+    /// <summary>The solver side of this collider while it is in a world; the world owns it.</summary>
+    internal ShapeHandle3D? m_Handle;
+
+    /// <summary>The solver body its shape sits on while in a world.</summary>
+    internal RigidBody? m_Native => m_Handle?.Native;
+    internal bool m_Registered => m_Handle is not null;
     internal int m_WorldIndex = -1;
     int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
-    internal ColliderSignature m_Applied;
-    internal bool m_HasApplied;
-    internal Transform? m_AppliedParent;
-    internal bool m_AppliedTrigger;
-    internal int m_CarrierVersion;
-    internal bool m_CarrierMoving;
     internal int m_Receivers;
     internal int m_ReceiverStamp = -1;
     private bool m_InvalidLogged;
@@ -41,7 +38,7 @@ public abstract class Collider : Component, IWorldListed
     public Rigidbody? AttachedRigidbody => m_Body;
 
     /// <summary>Whether the collider currently has a shape in the world.</summary>
-    public bool IsInWorld => m_Shape is not null;
+    public bool IsInWorld => m_Handle?.Shape is not null;
 
     protected override void OnEnable() => Physics3DWorld.Of(Runtime.Current).AddCollider(this);
 

@@ -18,6 +18,8 @@ internal sealed class ColliderShapes3D
     private readonly World m_Solver;
     private readonly List<Collider> m_Colliders = new(64);
     private readonly List<Collider> m_PendingColliders = new(8);
+    private readonly Stack<ShapeHandle3D> m_FreeHandles = new();
+    private readonly Stack<Carrier3D> m_FreeCarriers = new();
 
     public ColliderShapes3D(Physics3DWorld owner, World solver)
     {
@@ -45,36 +47,37 @@ internal sealed class ColliderShapes3D
 
     private void PreStepCollider(Collider c, float step)
     {
-        if (!ReferenceEquals(c.Transform.Parent, c.m_AppliedParent))
+        var h = c.m_Handle!;
+        if (!ReferenceEquals(c.Transform.Parent, h.AppliedParent))
         {
             // Moved in the hierarchy: it may belong to another body now.
             Rebuild(c);
             return;
         }
         var sig = c.ComputeSignature(c.m_Body);
-        if (!c.m_HasApplied || !ColliderSignature.Same(in sig, in c.m_Applied))
+        if (!h.HasApplied || !ColliderSignature.Same(in sig, in h.Applied))
         {
             Rebuild(c);
             return;
         }
-        if (c.m_Carrier is not null) FollowTransform(c, step);
+        if (h.Carrier is { } k) FollowTransform(c, k, step);
     }
 
-    private static void FollowTransform(Collider c, float step)
+    private static void FollowTransform(Collider c, Carrier3D k, float step)
     {
-        var carrier = c.m_Carrier!;
+        var carrier = k.Body;
         var t = c.Transform;
-        if (t.Version == c.m_CarrierVersion)
+        if (t.Version == k.Version)
         {
-            if (c.m_CarrierMoving)
+            if (k.Moving)
             {
                 carrier.Velocity = JVector.Zero;
                 carrier.AngularVelocity = JVector.Zero;
-                c.m_CarrierMoving = false;
+                k.Moving = false;
             }
             return;
         }
-        c.m_CarrierVersion = t.Version;
+        k.Version = t.Version;
         var target = t.Position;
         var rotation = Quaternion.Normalize(t.Rotation);
         var delta = target - JitterMath.ToEngine(carrier.Position);
@@ -88,7 +91,7 @@ internal sealed class ColliderShapes3D
         carrier.Velocity = JitterMath.ToJitter(delta / step);
         carrier.AngularVelocity = JitterMath.ToJitter(BodySync3D.AngularVelocityTowards(JitterMath.ToEngine(carrier.Orientation), rotation, step));
         carrier.SetActivationState(true);
-        c.m_CarrierMoving = true;
+        k.Moving = true;
     }
 
     internal void AddCollider(Collider c)
@@ -96,7 +99,9 @@ internal sealed class ColliderShapes3D
         if (m_Solver.IsDisposed) return;
         if (c.m_Registered) return;
         c.m_World = m_Owner;
-        c.m_Registered = true;
+        var h = m_FreeHandles.Count > 0 ? m_FreeHandles.Pop() : new ShapeHandle3D();
+        h.Reset();
+        c.m_Handle = h;
         c.m_WorldIndex = m_Colliders.Count;
         m_Colliders.Add(c);
         Rebuild(c);
@@ -108,22 +113,22 @@ internal sealed class ColliderShapes3D
         if (!c.m_Registered) return;
         DetachShape(c);
         DestroyCarrier(c);
-        c.m_Registered = false;
-        c.m_HasApplied = false;
         WorldList.SwapRemove(m_Colliders, c);
         m_PendingColliders.Remove(c);
+        m_FreeHandles.Push(c.m_Handle!);
+        c.m_Handle = null;
     }
 
     internal void Rebuild(Collider c)
     {
-        if (!c.m_Registered) return;
+        if (c.m_Handle is not { } h) return;
         var previous = c.m_Body;
         DetachShape(c);
         var body = c.FindBody();
         var sig = c.ComputeSignature(body);
-        c.m_Applied = sig;
-        c.m_HasApplied = true;
-        c.m_AppliedParent = c.Transform.Parent;
+        h.Applied = sig;
+        h.HasApplied = true;
+        h.AppliedParent = c.Transform.Parent;
         RigidBody native;
         if (body is not null)
         {
@@ -135,21 +140,21 @@ internal sealed class ColliderShapes3D
         else
         {
             c.m_Body = null;
-            native = c.m_Carrier ??= CreateCarrier(c);
+            native = (h.Carrier ??= CreateCarrier(c)).Body;
         }
-        c.m_Native = native;
+        h.Native = native;
         var shape = c.MakeShape(in sig);
         if (shape is not null)
         {
-            c.m_AppliedTrigger = sig.IsTrigger;
+            h.AppliedTrigger = sig.IsTrigger;
             native.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            c.m_Shape = shape;
+            h.Shape = shape;
         }
         if (body is not null) BodySync3D.UpdateMass(body);
         if (previous is not null && !ReferenceEquals(previous, body)) BodySync3D.UpdateMass(previous);
     }
 
-    private RigidBody CreateCarrier(Collider c)
+    private Carrier3D CreateCarrier(Collider c)
     {
         var n = m_Solver.CreateRigidBody();
         var t = c.Transform;
@@ -157,33 +162,39 @@ internal sealed class ColliderShapes3D
         n.Orientation = JitterMath.ToJitter(Quaternion.Normalize(t.Rotation));
         n.MotionType = MotionType.Static;
         n.Tag = c;
-        c.m_CarrierVersion = t.Version;
-        c.m_CarrierMoving = false;
-        return n;
+        var k = m_FreeCarriers.Count > 0 ? m_FreeCarriers.Pop() : new Carrier3D();
+        k.Body = n;
+        k.Version = t.Version;
+        k.Moving = false;
+        return k;
     }
 
     private void DestroyCarrier(Collider c)
     {
-        if (c.m_Carrier is null) return;
-        m_Solver.Remove(c.m_Carrier);
-        if (ReferenceEquals(c.m_Native, c.m_Carrier)) c.m_Native = null;
-        c.m_Carrier = null;
+        var h = c.m_Handle!;
+        if (h.Carrier is not { } k) return;
+        m_Solver.Remove(k.Body);
+        if (ReferenceEquals(h.Native, k.Body)) h.Native = null;
+        h.Carrier = null;
+        k.Body = null!;
+        m_FreeCarriers.Push(k);
     }
 
     internal void DetachShape(Collider c)
     {
-        if (c.m_Shape is not null)
+        var h = c.m_Handle!;
+        if (h.Shape is not null)
         {
             m_Owner.Contacts.EndAllOf(c);
-            if (c.m_Native is not null && c.m_Native.Handle.IsZero == false) c.m_Native.RemoveShape(c.m_Shape, MassInertiaUpdateMode.Preserve);
-            c.m_Shape = null;
+            if (h.Native is not null && h.Native.Handle.IsZero == false) h.Native.RemoveShape(h.Shape, MassInertiaUpdateMode.Preserve);
+            h.Shape = null;
         }
         if (c.m_Body is not null)
         {
             c.m_Body.m_Attached.Remove(c);
             c.m_Body = null;
         }
-        c.m_Native = null;
+        h.Native = null;
     }
 
     public void FlushPending()

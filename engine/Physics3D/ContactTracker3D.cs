@@ -42,7 +42,7 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
         var a = sa.Owner;
         var b = sb.Owner;
         if (!m_World.MayCollide(a, b)) return false;
-        bool trigger = a.m_AppliedTrigger || b.m_AppliedTrigger;
+        bool trigger = a.m_Handle!.AppliedTrigger || b.m_Handle!.AppliedTrigger;
         int bit = trigger ? TriggerBit : CollisionBit;
         if ((Receivers(a) & bit) == 0 && (Receivers(b) & bit) == 0) return !trigger;
 

@@ -19,6 +19,7 @@ internal sealed class Joints3D
     private readonly List<CharacterJoint> m_ScratchJoints = new(4);
     private readonly List<Component> m_ScratchComponents = new(4);
     private readonly HashSet<long> m_NoCollisionPairs = new();
+    private readonly Stack<JointHandle3D> m_FreeHandles = new();
 
     public Joints3D(Physics3DWorld owner, World solver)
     {
@@ -31,9 +32,9 @@ internal sealed class Joints3D
         for (int i = 0; i < m_Joints.Count; i++)
         {
             var j = m_Joints[i];
-            if (j.m_Socket is not null && j.CurrentSettings() != j.m_Applied) DestroyNativeJoint(j);
-            if (j.m_Socket is null) TryCreateJoint(j);
-            if (j.m_Socket is not null) ApplyLimitSprings(j, step);
+            if (j.m_Handle is { } h && j.CurrentSettings() != h.Applied) DestroyNativeJoint(j);
+            if (j.m_Handle is null) TryCreateJoint(j);
+            if (j.m_Handle is { } joined) ApplyLimitSprings(j, joined, step);
         }
     }
 
@@ -45,7 +46,7 @@ internal sealed class Joints3D
     public void RetryAll()
     {
         for (int i = 0; i < m_Joints.Count; i++)
-            if (m_Joints[i].m_Socket is null) TryCreateJoint(m_Joints[i]);
+            if (m_Joints[i].m_Handle is null) TryCreateJoint(m_Joints[i]);
     }
 
     /// <summary>A body leaving the world takes its joints with it.</summary>
@@ -54,7 +55,7 @@ internal sealed class Joints3D
         for (int i = 0; i < m_Joints.Count; i++)
         {
             var j = m_Joints[i];
-            if (j.m_Socket is not null && (ReferenceEquals(j.m_Body, b) || ReferenceEquals(j.m_NativeConnected, b))) DestroyNativeJoint(j);
+            if (j.m_Handle is { } h && (ReferenceEquals(h.Body, b) || ReferenceEquals(h.Connected, b))) DestroyNativeJoint(j);
         }
     }
 
@@ -81,7 +82,7 @@ internal sealed class Joints3D
 
     private void TryCreateJoint(CharacterJoint j)
     {
-        if (j.m_Socket is not null || j.m_Broken) return;
+        if (j.m_Handle is not null || j.m_Broken) return;
         var own = j.SceneObject.GetComponent<Rigidbody>();
         if (own is null)
         {
@@ -133,21 +134,23 @@ internal sealed class Joints3D
         swing.Initialize(JitterMath.ToJitter(axis), JitterMath.ToJitter(swingAxis),
             AngularLimit.FromDegree(0f, SwingLimit(j.Swing2Limit)), AngularLimit.FromDegree(0f, SwingLimit(j.Swing1Limit)));
 
-        j.m_Socket = socket;
-        j.m_Twist = twist;
-        j.m_Swing = swing;
-        j.m_Body = own;
-        j.m_NativeConnected = connected;
+        var h = m_FreeHandles.Count > 0 ? m_FreeHandles.Pop() : new JointHandle3D();
+        h.Socket = socket;
+        h.Twist = twist;
+        h.Swing = swing;
+        h.Body = own;
+        h.Connected = connected;
+        j.m_Handle = h;
         if (!j.EnableCollision && connected is not null) m_NoCollisionPairs.Add(ObjectPairKey.Of(own, connected));
         own3.SetActivationState(true);
-        j.m_Applied = j.CurrentSettings();
+        h.Applied = j.CurrentSettings();
     }
 
     /// <summary>Set every step, as the mapping depends on the step length.</summary>
-    private void ApplyLimitSprings(CharacterJoint j, float step)
+    private void ApplyLimitSprings(CharacterJoint j, JointHandle3D h, float step)
     {
-        (j.m_Twist!.Softness, j.m_Twist.Bias) = LimitSpringMapping.For(j.TwistLimitSpring, step, m_Solver.SubstepCount);
-        (j.m_Swing!.Softness, j.m_Swing.Bias) = LimitSpringMapping.For(j.SwingLimitSpring, step, m_Solver.SubstepCount);
+        (h.Twist.Softness, h.Twist.Bias) = LimitSpringMapping.For(j.TwistLimitSpring, step, m_Solver.SubstepCount);
+        (h.Swing.Softness, h.Swing.Bias) = LimitSpringMapping.For(j.SwingLimitSpring, step, m_Solver.SubstepCount);
     }
 
     private static float SwingLimit(SoftJointLimit limit) => Math.Clamp(MathF.Abs(Finite(limit.Limit, 40f)), 0.5f, 177f);
@@ -159,16 +162,18 @@ internal sealed class Joints3D
 
     private void DestroyNativeJoint(CharacterJoint j)
     {
-        if (j.m_Socket is null) return;
-        if (j.m_Socket.IsValid) m_Solver.Remove(j.m_Socket);
-        if (j.m_Twist is { IsValid: true }) m_Solver.Remove(j.m_Twist);
-        if (j.m_Swing is { IsValid: true }) m_Solver.Remove(j.m_Swing);
-        if (j.m_Body is not null && j.m_NativeConnected is not null) m_NoCollisionPairs.Remove(ObjectPairKey.Of(j.m_Body, j.m_NativeConnected));
-        j.m_Socket = null;
-        j.m_Twist = null;
-        j.m_Swing = null;
-        j.m_Body = null;
-        j.m_NativeConnected = null;
+        if (j.m_Handle is not { } h) return;
+        if (h.Socket.IsValid) m_Solver.Remove(h.Socket);
+        if (h.Twist.IsValid) m_Solver.Remove(h.Twist);
+        if (h.Swing.IsValid) m_Solver.Remove(h.Swing);
+        if (h.Connected is not null) m_NoCollisionPairs.Remove(ObjectPairKey.Of(h.Body, h.Connected));
+        h.Socket = null!;
+        h.Twist = null!;
+        h.Swing = null!;
+        h.Body = null!;
+        h.Connected = null;
+        j.m_Handle = null;
+        m_FreeHandles.Push(h);
     }
 
     public void CheckJointBreaks(float step)
@@ -178,9 +183,9 @@ internal sealed class Joints3D
         for (int i = 0; i < m_Joints.Count; i++)
         {
             var j = m_Joints[i];
-            if (j.m_Socket is null) continue;
-            float force = JitterMath.ToEngine(j.m_Socket.Impulse).Length() * inv;
-            float torque = (MathF.Abs(j.m_Twist!.Impulse) + MathF.Abs(j.m_Swing!.Impulse)) * inv;
+            if (j.m_Handle is not { } h) continue;
+            float force = JitterMath.ToEngine(h.Socket.Impulse).Length() * inv;
+            float torque = (MathF.Abs(h.Twist.Impulse) + MathF.Abs(h.Swing.Impulse)) * inv;
             j.CurrentForce = force;
             j.CurrentTorque = torque;
             if (force > j.BreakForce || torque > j.BreakTorque) m_ScratchJoints.Add(j);
