@@ -35,12 +35,14 @@ public sealed class HingeJoint2D : Component, IWorldListed
     [InfinityAllowed] public float BreakTorque = float.PositiveInfinity;
 
     internal Physics2DWorld? m_World;
-    internal RevoluteJoint? m_Native;
-    internal Rigidbody2D? m_Body;
-    internal Rigidbody2D? m_NativeConnected;
+
+    /// <summary>The solver side of this joint while it joins its bodies; the world owns it.</summary>
+    internal JointHandle2D? m_Handle;
+
+    /// <summary>The solver's joint while joined.</summary>
+    internal RevoluteJoint? m_Native => m_Handle?.Native;
     internal int m_WorldIndex = -1;
     int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
-    internal HingeSettings2D m_Applied;
     internal bool m_Broken;
     internal bool m_ProblemLogged;
 

@@ -17,6 +17,7 @@ internal sealed class Joints2D
     private readonly List<HingeJoint2D> m_Joints = new(16);
     private readonly List<HingeJoint2D> m_ScratchJoints = new(4);
     private readonly List<Component> m_ScratchComponents = new(8);
+    private readonly Stack<JointHandle2D> m_FreeHandles = new();
     private Body? m_Ground;
 
     public Joints2D(Physics2DWorld owner, World solver)
@@ -32,14 +33,14 @@ internal sealed class Joints2D
 
     private void PreStepJoint(HingeJoint2D j)
     {
-        if (j.m_Native is null)
+        if (j.m_Handle is not { } h)
         {
             TryCreateJoint(j);
             return;
         }
         var s = j.CurrentSettings();
-        if (s == j.m_Applied) return;
-        var a = j.m_Applied;
+        if (s == h.Applied) return;
+        var a = h.Applied;
         if (!ReferenceEquals(s.ConnectedBody, a.ConnectedBody) || s.Anchor != a.Anchor || s.ConnectedAnchor != a.ConnectedAnchor
             || s.AutoConfigureConnectedAnchor != a.AutoConfigureConnectedAnchor)
         {
@@ -57,9 +58,9 @@ internal sealed class Joints2D
         for (int i = 0; i < m_Joints.Count; i++)
         {
             var j = m_Joints[i];
-            if (j.m_Native is null) continue;
-            var force = AetherMath.ToEngine(j.m_Native.GetReactionForce(inv));
-            float torque = j.m_Native.GetReactionTorque(inv);
+            if (j.m_Handle is not { } h) continue;
+            var force = AetherMath.ToEngine(h.Native.GetReactionForce(inv));
+            float torque = h.Native.GetReactionTorque(inv);
             j.ReactionForce = force;
             j.ReactionTorque = torque;
             if (force.Length() > j.BreakForce || MathF.Abs(torque) > j.BreakTorque) m_ScratchJoints.Add(j);
@@ -70,7 +71,7 @@ internal sealed class Joints2D
 
     private void BreakJoint(HingeJoint2D j)
     {
-        if (j.m_Native is null) return;
+        if (j.m_Handle is null) return;
         DestroyNativeJoint(j);
         j.m_Broken = true;
         var o = j.SceneObjectOrNull;
@@ -107,7 +108,7 @@ internal sealed class Joints2D
 
     private void TryCreateJoint(HingeJoint2D j)
     {
-        if (j.m_Native is not null || j.m_Broken || m_Solver.IsLocked) return;
+        if (j.m_Handle is not null || j.m_Broken || m_Solver.IsLocked) return;
         Rigidbody2D? own = null;
         var o = j.SceneObject;
         for (int i = 0; i < o.ComponentCount; i++)
@@ -161,9 +162,11 @@ internal sealed class Joints2D
         var native = new RevoluteJoint(other, ownNative, otherLocal, AetherMath.ToAether(anchor), useWorldCoordinates: false);
         native.Tag = j;
         m_Solver.Add(native);
-        j.m_Native = native;
-        j.m_Body = own;
-        j.m_NativeConnected = connected;
+        var h = m_FreeHandles.Count > 0 ? m_FreeHandles.Pop() : new JointHandle2D();
+        h.Native = native;
+        h.Body = own;
+        h.Connected = connected;
+        j.m_Handle = h;
         ApplyJointSettings(j);
         ownNative.Awake = true;
         other.Awake = true;
@@ -173,7 +176,8 @@ internal sealed class Joints2D
 
     private void ApplyJointSettings(HingeJoint2D j)
     {
-        var n = j.m_Native!;
+        var h = j.m_Handle!;
+        var n = h.Native;
         n.CollideConnected = j.EnableCollision;
         n.MotorEnabled = j.UseMotor;
         n.MotorSpeed = BodySync2D.Finite(j.Motor.MotorSpeed) * AetherMath.Deg2Rad;
@@ -184,17 +188,19 @@ internal sealed class Joints2D
         n.LimitEnabled = j.UseLimits;
         n.BodyA.Awake = true;
         n.BodyB.Awake = true;
-        j.m_Applied = j.CurrentSettings();
+        h.Applied = j.CurrentSettings();
     }
 
     private void DestroyNativeJoint(HingeJoint2D j)
     {
-        if (j.m_Native is null) return;
-        if (j.m_Native.World is not null) m_Solver.Remove(j.m_Native);
-        j.m_Native.Tag = null;
-        j.m_Native = null;
-        j.m_Body = null;
-        j.m_NativeConnected = null;
+        if (j.m_Handle is not { } h) return;
+        if (h.Native.World is not null) m_Solver.Remove(h.Native);
+        h.Native.Tag = null;
+        h.Native = null!;
+        h.Body = null!;
+        h.Connected = null;
+        j.m_Handle = null;
+        m_FreeHandles.Push(h);
     }
 
     /// <summary>A body leaving the world takes its joints with it; they come back when it returns.</summary>
@@ -203,7 +209,7 @@ internal sealed class Joints2D
         for (int i = 0; i < m_Joints.Count; i++)
         {
             var j = m_Joints[i];
-            if (j.m_Native is not null && (ReferenceEquals(j.m_Body, b) || ReferenceEquals(j.m_NativeConnected, b))) DestroyNativeJoint(j);
+            if (j.m_Handle is { } h && (ReferenceEquals(h.Body, b) || ReferenceEquals(h.Connected, b))) DestroyNativeJoint(j);
         }
     }
 
@@ -212,7 +218,7 @@ internal sealed class Joints2D
         for (int i = 0; i < m_Joints.Count; i++)
         {
             var j = m_Joints[i];
-            if (j.m_Native is null && (ReferenceEquals(j.ConnectedBody, b) || ReferenceEquals(j.SceneObjectOrNull, b.SceneObjectOrNull))) TryCreateJoint(j);
+            if (j.m_Handle is null && (ReferenceEquals(j.ConnectedBody, b) || ReferenceEquals(j.SceneObjectOrNull, b.SceneObjectOrNull))) TryCreateJoint(j);
         }
     }
 
