@@ -1,12 +1,14 @@
 using Pavo.Engine;
 using Pavo.Engine.Rendering;
+using Pavo.Engine.UI;
 using Pavo.Framework.PrimaryResourceSystem;
 
 namespace Brewfall;
 
 /// <summary>
-/// What the shop changed on the pot: the worn skin's picture (skin 0 is the plain pot; a skin not bought is not worn)
-/// and a bigger pot's capacity (the upgrade's value times the level's capacity).
+/// What the shop changed on the pot: the worn skin's picture (skin 0 is the plain pot; a skin not bought is not worn),
+/// on a level's pot or a picture of it, following a change of skin; and a bigger pot's capacity (the upgrade's value
+/// times the level's capacity).
 /// </summary>
 public sealed class PotLook : Component
 {
@@ -15,23 +17,47 @@ public sealed class PotLook : Component
     public List<ItemResource?> m_Skins = new();
     public List<Sprite?> m_SkinSprites = new();
     public SpriteRenderer? m_Body;
+    public Image? m_Picture;
     public UpgradableResource? m_Capacity;
     public CoffeeThrower? m_Spout;
 
+    private readonly Action<int> m_OnSelection;
+    private IntResource? m_ListenedSelection;
+
+    public PotLook() => m_OnSelection = Wear;
+
+    protected override void OnEnable()
+    {
+        m_ListenedSelection = m_Selection;
+        m_ListenedSelection?.OnChangeValue.AddListener(m_OnSelection);
+    }
+
+    protected override void OnDisable()
+    {
+        m_ListenedSelection?.OnChangeValue.RemoveListener(m_OnSelection);
+        m_ListenedSelection = null;
+    }
+
     protected override void Start()
     {
-        if (m_Selection is not null && m_Body is not null)
-        {
-            int worn = m_Selection.GetValue();
-            if (worn < 0 || worn >= m_SkinSprites.Count)
-                Log.WarningFormat(this, "[PotLook] {0}: skin {1} is worn, but m_SkinSprites has {2}; the pot stays plain.", Name, worn, m_SkinSprites.Count);
-            else if (worn > 0 && worn < m_Skins.Count && m_Skins[worn] is { IsBought: true } && m_SkinSprites[worn] is { } sprite)
-                m_Body.Sprite = sprite;
-        }
+        if (m_Selection is not null) Wear(m_Selection.GetValue());
         if (m_Capacity is not null && m_Spout is not null)
         {
             float factor = m_Capacity.CalculatedValue;
             if (float.IsFinite(factor) && factor > 0f) m_Spout.m_CoffeeCapacity *= factor;
         }
+    }
+
+    private void Wear(int worn)
+    {
+        if (worn < 0 || worn >= m_SkinSprites.Count)
+        {
+            Log.WarningFormat(this, "[PotLook] {0}: skin {1} is worn, but m_SkinSprites has {2}; the pot stays plain.", Name, worn, m_SkinSprites.Count);
+            worn = 0;
+        }
+        else if (worn > 0 && (worn >= m_Skins.Count || m_Skins[worn] is not { IsBought: true })) worn = 0;
+        if (worn >= m_SkinSprites.Count || m_SkinSprites[worn] is not { } sprite) return;
+        if (m_Body is not null) m_Body.Sprite = sprite;
+        if (m_Picture is not null) m_Picture.Sprite = sprite;
     }
 }

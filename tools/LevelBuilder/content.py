@@ -100,6 +100,11 @@ def earned_coins(id):
 
 STAR_EARNED = '#FFC733FF'
 
+def pot_look(**fields):
+    # The worn skin on a pot or a picture of one.
+    return comp('PotLook', m_Selection=asset('DataAssets/Shop/PotSkinWorn'), m_Skins=[asset('DataAssets/Shop/' + k) if k else None for _, k, _ in POT_SKINS],
+                m_SkinSprites=[asset('Sprites/' + p) for _, _, p in POT_SKINS], **fields)
+
 # The pot skins by number (the shop's worn-skin resource holds one): name, shop item under DataAssets/Shop, sprite.
 POT_SKINS = [('Classic pot', None, 'Pot'), ('Copper pot', 'PotSkinCopper', 'PotCopper'),
              ('Mint pot', 'PotSkinMint', 'PotMint'), ('Midnight pot', 'PotSkinMidnight', 'PotMidnight')]
@@ -277,8 +282,7 @@ spout = obj('Spout', components=[
              m_ThrowerAngleAssetEvent=asset('DataAssets/ThrowerAngle'), m_ThrowerCheckAssetEvent=asset('DataAssets/ThrowerCheck'),
              m_StartPouringAudio=ref('pourStart'), m_StopPouringAudio=ref('pourStop'), m_RepeatPouringAudio=ref('pourLoop'),
              m_MinStartForce=2.5, m_MaxStartForce=4.5),
-        comp('PotLook', m_Selection=asset('DataAssets/Shop/PotSkinWorn'), m_Skins=[asset('DataAssets/Shop/' + k) if k else None for _, k, _ in POT_SKINS],
-             m_SkinSprites=[asset('Sprites/' + p) for _, _, p in POT_SKINS], m_Body=ref('potBody'), m_Capacity=asset('DataAssets/Shop/BiggerPot'), m_Spout=ref('thrower')),
+        pot_look(m_Body=ref('potBody'), m_Capacity=asset('DataAssets/Shop/BiggerPot'), m_Spout=ref('thrower')),
     ], children=[
         obj('Coffee', id='coffee', position=[0, -0.24], components=[
             comp('SpriteRenderer', Size=[0.76, 0.92], SharedMaterial=asset('DataAssets/CoffeeMaterial'), SortingOrder=20, Color='#FFFFFFFF')]),

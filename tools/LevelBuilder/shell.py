@@ -255,7 +255,8 @@ def menu_scene():
         label('Subtitle', 'Pour it right. Charge them all.', (0, -146), (-40, 40), (0, 1), (1, 1), (0.5, 1), font=26, color='#8C5A3CFF', bold=False),
         # Coffee in the title pot, behind its glass.
         obj('Title Coffee', components=[rect((0.5, 1), (0.5, 1), (0.5, 0.5), (0, -322), (74, 66)), comp('Image', m_Color='#5A3520FF', m_CornerRadius=12)]),
-        obj('Title Pot', components=[rect((0.5, 1), (0.5, 1), (0.5, 1), (0, -200), (200, 180)), comp('Image', m_Sprite=asset('Sprites/Pot'), m_Color='#FFFFFFFF', m_PreserveAspect=True)]),
+        obj('Title Pot', components=[rect((0.5, 1), (0.5, 1), (0.5, 1), (0, -200), (200, 180)),
+            comp('Image', id='titlePot', m_Sprite=asset('Sprites/Pot'), m_Color='#FFFFFFFF', m_PreserveAspect=True), pot_look(m_Picture=ref('titlePot'))]),
         play_button(),
         ui_button('levels', 'Levels', (0, 205), (300, 80), ORANGE, (0.5, 0), (0.5, 0), 32, to=[('openLevels', 0)]),
         ui_button('shop', 'Shop', (-80, 110), (150, 76), BLUE, (0.5, 0), (0.5, 0), 30, to=[('openShop', 0)]),

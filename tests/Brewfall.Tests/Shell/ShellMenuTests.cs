@@ -88,8 +88,12 @@ public sealed class ShellMenuTests : IDisposable
         classic.Buy();
         Assert.Equal(("Use", "In use"), (copper.m_PriceText.Content, classic.m_PriceText.Content));
         Assert.Equal(0, Resources.Load<IntResource>("DataAssets/Shop/PotSkinWorn")!.GetValue());
+        var titlePot = Find<PotLook>().m_Picture!;
+        Assert.Same(Resources.Load<Pavo.Engine.Rendering.Sprite>("Sprites/Pot"), titlePot.Sprite);
         copper.Buy(); // owned: worn again for nothing
         Assert.Equal("In use", copper.m_PriceText.Content);
+        // The menu's title pot wears it too.
+        Assert.Same(Resources.Load<Pavo.Engine.Rendering.Sprite>("Sprites/PotCopper"), titlePot.Sprite);
         Assert.Equal(new[] { "Coin" }, Reported("business", e => e.Currency));
         Assert.Equal(new[] { "PotSkinCopper" }, Reported("business", e => e.ItemId));
         m_Host.Step(1);
