@@ -21,22 +21,13 @@ public sealed class PotLook : Component
     public UpgradableResource? m_Capacity;
     public CoffeeThrower? m_Spout;
 
-    private readonly Action<int> m_OnSelection;
-    private IntResource? m_ListenedSelection;
+    private readonly IntResourceListener m_SelectionListener;
 
-    public PotLook() => m_OnSelection = Wear;
+    public PotLook() => m_SelectionListener = new IntResourceListener(Wear);
 
-    protected override void OnEnable()
-    {
-        m_ListenedSelection = m_Selection;
-        m_ListenedSelection?.OnChangeValue.AddListener(m_OnSelection);
-    }
+    protected override void OnEnable() => m_SelectionListener.Attach(m_Selection);
 
-    protected override void OnDisable()
-    {
-        m_ListenedSelection?.OnChangeValue.RemoveListener(m_OnSelection);
-        m_ListenedSelection = null;
-    }
+    protected override void OnDisable() => m_SelectionListener.Detach();
 
     protected override void Start()
     {

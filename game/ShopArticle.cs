@@ -41,24 +41,15 @@ public sealed class ShopArticle : EventableBehaviour
     [NonSerialized] public readonly CustomEvent m_OnBought = new();
     [NonSerialized] public readonly CustomEvent m_OnNotEnoughCoins = new();
 
-    private readonly Action<int> m_OnSelection;
-    private IntResource? m_ListenedSelection;
+    private readonly IntResourceListener m_SelectionListener;
 
-    public ShopArticle() => m_OnSelection = _ => ShowPrice();
+    public ShopArticle() => m_SelectionListener = new IntResourceListener(_ => ShowPrice());
 
     protected override void Start() => ShowPrice();
 
-    protected override void OnEnable()
-    {
-        m_ListenedSelection = m_Selection;
-        m_ListenedSelection?.OnChangeValue.AddListener(m_OnSelection);
-    }
+    protected override void OnEnable() => m_SelectionListener.Attach(m_Selection);
 
-    protected override void OnDisable()
-    {
-        m_ListenedSelection?.OnChangeValue.RemoveListener(m_OnSelection);
-        m_ListenedSelection = null;
-    }
+    protected override void OnDisable() => m_SelectionListener.Detach();
 
     /// <summary>Whether the article is the player's: a bought item, or the plain article with neither item nor upgrade.</summary>
     public bool IsOwned => m_Upgrade is null && (m_Item is null || m_Item.IsBought);
