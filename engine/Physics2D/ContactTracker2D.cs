@@ -17,7 +17,7 @@ internal sealed class ContactTracker2D
     private const int TriggerBit = ReportReceivers.TriggerBit;
     private const int CollisionBit = ReportReceivers.CollisionBit;
 
-    private readonly PairTouchList<Touch2D> m_Touches = new(256);
+    private readonly ContactBook<Touch2D> m_Touches = new(256, renewInPlace: true);
     private readonly List<Component> m_Receivers = new(8);
     private readonly Collision2D m_Report = new();
     private bool m_Dispatching;
@@ -41,7 +41,7 @@ internal sealed class ContactTracker2D
         bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
         if (!m_Touches.TryFind(Key(a, b, trigger), out int i)) return;
         var t = m_Touches[i];
-        if (!ReferenceEquals(t.Contact, contact) || t.State != TouchState.Touching) return;
+        if (!ReferenceEquals(t.Contact, contact) || !m_Touches.IsTouching(i)) return;
         End(i, t);
     }
 
@@ -57,22 +57,19 @@ internal sealed class ContactTracker2D
     private void Begin(Collider2D a, Collider2D b, bool trigger, Contact? contact, Vector2 relative)
     {
         long key = Key(a, b, trigger);
-        if (m_Touches.TryFind(key, out int i))
+        if (m_Touches.TryGoOn(key, out int i, out bool wasTouching))
         {
             var t = m_Touches[i];
-            if (t.State == TouchState.Dead) t.Entered = false;
-            if (t.State != TouchState.Touching) CountTouching(a, b, +1);
-            t.State = TouchState.Touching;
+            if (!wasTouching) CountTouching(a, b, +1);
             t.Contact = contact;
-            if (!t.Entered) t.EnterRelativeVelocity = relative;
+            if (!m_Touches.HasEntered(i)) t.EnterRelativeVelocity = relative;
             m_Touches[i] = t;
             return;
         }
         CountTouching(a, b, +1);
-        m_Touches.Add(new Touch2D
+        m_Touches.Add(key, new Touch2D
         {
-            Key = key, A = a, B = b, BodyA = a.m_Body, BodyB = b.m_Body, Contact = contact, IsTrigger = trigger,
-            State = TouchState.Touching, Entered = false, EnterRelativeVelocity = relative,
+            A = a, B = b, BodyA = a.m_Body, BodyB = b.m_Body, Contact = contact, IsTrigger = trigger, EnterRelativeVelocity = relative,
         });
     }
 
@@ -81,8 +78,7 @@ internal sealed class ContactTracker2D
     {
         if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) return;
         if (!m_Touches.TryFind(Key(a, b, trigger: true), out int i)) return;
-        var t = m_Touches[i];
-        if (t.State == TouchState.Touching) End(i, t);
+        if (m_Touches.IsTouching(i)) End(i, m_Touches[i]);
     }
 
     // Heard ones end with an exit report; one that ended before it was heard is dropped unheard.
@@ -90,8 +86,8 @@ internal sealed class ContactTracker2D
     {
         CountTouching(t.A, t.B, -1);
         t.Contact = null;
-        t.State = t.Entered ? TouchState.Ended : TouchState.Dead;
         m_Touches[i] = t;
+        m_Touches.End(i);
     }
 
     /// <summary>Ends every touch of a collider that leaves the simulation without the solver saying so.</summary>
@@ -100,8 +96,9 @@ internal sealed class ContactTracker2D
         // Most colliders that leave (a swallowed drop) touch nothing followed: no search through every touch.
         for (int i = 0; collider.m_TouchingCount > 0 && i < m_Touches.Count; i++)
         {
+            if (!m_Touches.IsTouching(i)) continue;
             var t = m_Touches[i];
-            if (t.State != TouchState.Touching || (!ReferenceEquals(t.A, collider) && !ReferenceEquals(t.B, collider))) continue;
+            if (!ReferenceEquals(t.A, collider) && !ReferenceEquals(t.B, collider)) continue;
             End(i, t);
         }
     }
@@ -115,21 +112,9 @@ internal sealed class ContactTracker2D
         {
             for (int i = 0; i < m_Touches.Count; i++)
             {
+                if (!m_Touches.TakeReport(i, out var phase)) continue;
                 var t = m_Touches[i];
-                switch (t.State)
-                {
-                    case TouchState.Touching:
-                        bool enter = !t.Entered;
-                        t.Entered = true;
-                        m_Touches[i] = t;
-                        Deliver(in t, enter ? Phase.Enter : Phase.Stay);
-                        break;
-                    case TouchState.Ended:
-                        t.State = TouchState.Dead;
-                        m_Touches[i] = t;
-                        Deliver(in t, Phase.Exit);
-                        break;
-                }
+                Deliver(in t, phase);
             }
         }
         finally
@@ -143,7 +128,7 @@ internal sealed class ContactTracker2D
     public void Clear()
     {
         for (int i = 0; i < m_Touches.Count; i++)
-            if (m_Touches[i].State == TouchState.Touching) CountTouching(m_Touches[i].A, m_Touches[i].B, -1);
+            if (m_Touches.IsTouching(i)) CountTouching(m_Touches[i].A, m_Touches[i].B, -1);
         m_Touches.Clear();
     }
 
@@ -154,15 +139,13 @@ internal sealed class ContactTracker2D
     }
 
 
-    private enum Phase { Enter, Stay, Exit }
-
-    private void Deliver(in Touch2D t, Phase phase)
+    private void Deliver(in Touch2D t, TouchPhase phase)
     {
         DeliverSide(in t, t.A, t.BodyA, t.B, t.BodyB, sideA: true, phase);
         DeliverSide(in t, t.B, t.BodyB, t.A, t.BodyA, sideA: false, phase);
     }
 
-    private void DeliverSide(in Touch2D t, Collider2D self, Rigidbody2D? selfBody, Collider2D other, Rigidbody2D? otherBody, bool sideA, Phase phase)
+    private void DeliverSide(in Touch2D t, Collider2D self, Rigidbody2D? selfBody, Collider2D other, Rigidbody2D? otherBody, bool sideA, TouchPhase phase)
     {
         int bit = t.IsTrigger ? TriggerBit : CollisionBit;
         if ((Receivers(self) & bit) == 0) return;
@@ -182,15 +165,15 @@ internal sealed class ContactTracker2D
                 if (t.IsTrigger)
                 {
                     var h = (ITriggerHandler2D)c;
-                    if (phase == Phase.Enter) h.OnTriggerEnter2D(other);
-                    else if (phase == Phase.Stay) h.OnTriggerStay2D(other);
+                    if (phase == TouchPhase.Enter) h.OnTriggerEnter2D(other);
+                    else if (phase == TouchPhase.Stay) h.OnTriggerStay2D(other);
                     else h.OnTriggerExit2D(other);
                 }
                 else
                 {
                     var h = (ICollisionHandler2D)c;
-                    if (phase == Phase.Enter) h.OnCollisionEnter2D(m_Report);
-                    else if (phase == Phase.Stay) h.OnCollisionStay2D(m_Report);
+                    if (phase == TouchPhase.Enter) h.OnCollisionEnter2D(m_Report);
+                    else if (phase == TouchPhase.Stay) h.OnCollisionStay2D(m_Report);
                     else h.OnCollisionExit2D(m_Report);
                 }
             }
@@ -208,15 +191,15 @@ internal sealed class ContactTracker2D
         else ReportReceivers.Collect<ICollisionHandler2D>(o, m_Receivers);
     }
 
-    private void FillReport(in Touch2D t, Collider2D self, Rigidbody2D? selfBody, Collider2D other, Rigidbody2D? otherBody, bool sideA, Phase phase)
+    private void FillReport(in Touch2D t, Collider2D self, Rigidbody2D? selfBody, Collider2D other, Rigidbody2D? otherBody, bool sideA, TouchPhase phase)
     {
         var contact = t.Contact;
         Vector2 relativeBA;
-        if (phase == Phase.Enter || contact is null) relativeBA = t.EnterRelativeVelocity;
+        if (phase == TouchPhase.Enter || contact is null) relativeBA = t.EnterRelativeVelocity;
         else relativeBA = RelativeVelocity(contact, t.A, t.B);
         var relative = sideA ? relativeBA : -relativeBA;
-        m_Report.Fill(self, selfBody, other, otherBody, relative, phase != Phase.Exit && contact is not null);
-        if (contact is null || phase == Phase.Exit) return;
+        m_Report.Fill(self, selfBody, other, otherBody, relative, phase != TouchPhase.Exit && contact is not null);
+        if (contact is null || phase == TouchPhase.Exit) return;
         int count = contact.Manifold.PointCount;
         if (count == 0) return;
         contact.GetWorldManifold(out var normal, out var points);

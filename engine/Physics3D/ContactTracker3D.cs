@@ -19,7 +19,7 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
     private const int CollisionBit = ReportReceivers.CollisionBit;
 
     private readonly Physics3DWorld m_World;
-    private readonly PairTouchList<Touch3D> m_Touches = new(64);
+    private readonly ContactBook<Touch3D> m_Touches = new(64, renewInPlace: false);
     private readonly List<Component> m_Receivers = new(8);
     private readonly Collision m_Report = new();
     private int m_Step;
@@ -56,27 +56,21 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
         var point = (JitterMath.ToEngine(pointA) + JitterMath.ToEngine(pointB)) * 0.5f;
 
         long key = Key(a, b, trigger);
-        if (m_Touches.TryFind(key, out int i))
+        if (m_Touches.TryGoOn(key, out int i, out _))
         {
             var t = m_Touches[i];
-            if (!t.Dead)
-            {
-                if (t.Ended && !t.Entered) t.EnterRelativeVelocity = relative;
-                t.Ended = false;
-                bool swap = !ReferenceEquals(t.A, a);
-                t.SeenStep = m_Step;
-                t.Point = point;
-                t.NormalToA = swap ? -n : n;
-                t.Separation = -penetration;
-                t.RelativeVelocity = swap ? -relative : relative;
-                m_Touches[i] = t;
-                return !trigger;
-            }
-            m_Touches.Unindex(key);
+            bool swap = !ReferenceEquals(t.A, a);
+            t.SeenStep = m_Step;
+            t.Point = point;
+            t.NormalToA = swap ? -n : n;
+            t.Separation = -penetration;
+            t.RelativeVelocity = swap ? -relative : relative;
+            m_Touches[i] = t;
+            return !trigger;
         }
-        m_Touches.Add(new Touch3D
+        m_Touches.Add(key, new Touch3D
         {
-            Key = key, A = a, B = b, BodyA = a.m_Body, BodyB = b.m_Body, IsTrigger = trigger, SeenStep = m_Step,
+            A = a, B = b, BodyA = a.m_Body, BodyB = b.m_Body, IsTrigger = trigger, SeenStep = m_Step,
             Point = point, NormalToA = n, Separation = -penetration, RelativeVelocity = relative, EnterRelativeVelocity = relative,
         });
         return !trigger;
@@ -87,11 +81,10 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
     {
         for (int i = 0; i < m_Touches.Count; i++)
         {
+            if (!m_Touches.IsTouching(i)) continue;
             var t = m_Touches[i];
-            if (t.Dead || t.Ended || (!ReferenceEquals(t.A, collider) && !ReferenceEquals(t.B, collider))) continue;
-            t.Ended = true;
-            if (!t.Entered) t.Dead = true;
-            m_Touches[i] = t;
+            if (!ReferenceEquals(t.A, collider) && !ReferenceEquals(t.B, collider)) continue;
+            m_Touches.End(i);
         }
     }
 
@@ -100,24 +93,17 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
     {
         for (int i = 0; i < m_Touches.Count; i++)
         {
+            if (!m_Touches.IsTouching(i)) continue;
             var t = m_Touches[i];
-            if (t.Dead || t.Ended || t.SeenStep == m_Step) continue;
-            if (Resting(t.A) && Resting(t.B)) continue;
-            t.Ended = true;
-            if (!t.Entered) t.Dead = true;
-            m_Touches[i] = t;
+            if (t.SeenStep == m_Step || (Resting(t.A) && Resting(t.B))) continue;
+            m_Touches.End(i);
         }
         try
         {
             for (int i = 0; i < m_Touches.Count; i++)
             {
+                if (!m_Touches.TakeReport(i, out var phase)) continue;
                 var t = m_Touches[i];
-                if (t.Dead) continue;
-                Phase phase;
-                if (t.Ended) { t.Dead = true; phase = Phase.Exit; }
-                else if (!t.Entered) { t.Entered = true; phase = Phase.Enter; }
-                else phase = Phase.Stay;
-                m_Touches[i] = t;
                 Deliver(in t, t.A, t.BodyA, t.B, t.BodyB, sideA: true, phase);
                 Deliver(in t, t.B, t.BodyB, t.A, t.BodyA, sideA: false, phase);
             }
@@ -138,9 +124,7 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
     }
 
 
-    private enum Phase { Enter, Stay, Exit }
-
-    private void Deliver(in Touch3D t, Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody, bool sideA, Phase phase)
+    private void Deliver(in Touch3D t, Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody, bool sideA, TouchPhase phase)
     {
         int bit = t.IsTrigger ? TriggerBit : CollisionBit;
         if ((Receivers(self) & bit) == 0) return;
@@ -151,9 +135,9 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
         if (m_Receivers.Count == 0) return;
         if (!t.IsTrigger)
         {
-            var relative = phase == Phase.Enter ? t.EnterRelativeVelocity : t.RelativeVelocity;
+            var relative = phase == TouchPhase.Enter ? t.EnterRelativeVelocity : t.RelativeVelocity;
             m_Report.Fill(self, selfBody, other, otherBody, sideA ? relative : -relative);
-            if (phase != Phase.Exit) m_Report.SetContact(new ContactPoint(t.Point, sideA ? t.NormalToA : -t.NormalToA, t.Separation));
+            if (phase != TouchPhase.Exit) m_Report.SetContact(new ContactPoint(t.Point, sideA ? t.NormalToA : -t.NormalToA, t.Separation));
         }
         for (int i = 0; i < m_Receivers.Count; i++)
         {
@@ -164,15 +148,15 @@ internal sealed class ContactTracker3D : INarrowPhaseFilter, IBroadPhaseFilter
                 if (t.IsTrigger)
                 {
                     var h = (ITriggerHandler)c;
-                    if (phase == Phase.Enter) h.OnTriggerEnter(other);
-                    else if (phase == Phase.Stay) h.OnTriggerStay(other);
+                    if (phase == TouchPhase.Enter) h.OnTriggerEnter(other);
+                    else if (phase == TouchPhase.Stay) h.OnTriggerStay(other);
                     else h.OnTriggerExit(other);
                 }
                 else
                 {
                     var h = (ICollisionHandler)c;
-                    if (phase == Phase.Enter) h.OnCollisionEnter(m_Report);
-                    else if (phase == Phase.Stay) h.OnCollisionStay(m_Report);
+                    if (phase == TouchPhase.Enter) h.OnCollisionEnter(m_Report);
+                    else if (phase == TouchPhase.Stay) h.OnCollisionStay(m_Report);
                     else h.OnCollisionExit(m_Report);
                 }
             }

@@ -3,18 +3,16 @@ using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Physics3D;
 
-/// <summary>One tracked pair of touching 3D colliders between reports.</summary>
-internal struct Touch3D : IPairTouch
+/// <summary>What the reports of one followed pair of touching 3D colliders need.</summary>
+internal struct Touch3D
 {
-    public long Key;
     public Collider A;
     public Collider B;
     public Rigidbody? BodyA;
     public Rigidbody? BodyB;
     public bool IsTrigger;
-    public bool Entered;
-    public bool Ended;
-    public bool Dead;
+
+    /// <summary>The last step the solver saw the pair touch in.</summary>
     public int SeenStep;
     public Vector3 Point;
 
@@ -25,8 +23,4 @@ internal struct Touch3D : IPairTouch
     /// <summary>Velocity of B minus A when first seen (before the solver resolved it), then at the latest sighting.</summary>
     public Vector3 RelativeVelocity;
     public Vector3 EnterRelativeVelocity;
-
-    long IPairTouch.Key => Key;
-
-    public readonly bool IsDead => Dead;
 }
