@@ -8,7 +8,7 @@ namespace Pavo.Engine.Desktop;
 
 /// <summary>
 /// Draws a run of liquid drops (circles whose material names <see cref="ShaderName"/>) as one surface: soft blobs
-/// are added into a half-resolution offscreen density target, then a threshold shader turns the density into a
+/// are summed into a half-resolution density texture, then a threshold shader turns the density into a
 /// filled shape with a darker rim and a lighter band under its top edge. Where the shader or the target cannot be
 /// made, <see cref="Available"/> is false and the caller draws the drops plainly.
 /// </summary>
@@ -22,13 +22,10 @@ internal sealed unsafe class LiquidPass : IDisposable
     /// <summary>A blob's radius over its drop's drawn radius: wide enough that neighbouring drops merge.</summary>
     private const float BlobScale = 2.1f;
 
-    private const int BlobSize = 64;
-
     private readonly string m_ShaderPath;
     private Shader m_Shader;
-    private Texture2D m_Blob;
-    private RenderTexture2D m_Target;
-    private int m_TargetW, m_TargetH;
+    private Texture2D m_Target;
+    private readonly LiquidDensity m_Density = new();
     private Vector4 m_Bounds;
     private bool m_Tried;
     private int m_LocLiquid, m_LocRim, m_LocHighlight, m_LocTexel;
@@ -53,41 +50,27 @@ internal sealed unsafe class LiquidPass : IDisposable
         return end - start;
     }
 
-    /// <summary>Adds the drops' blobs into the density target. Call outside scissor mode; false when unavailable.</summary>
+    /// <summary>Adds the drops' blobs into the density texture; false when unavailable.</summary>
     public bool Accumulate(ReadOnlySpan<DrawCommand> drops, DrawList list, in Letterbox lb, Vector4 gameRect, float worldPpu)
     {
         if (!EnsureResources()) return false;
         int w = Math.Max(1, (int)gameRect.Z / Downscale), h = Math.Max(1, (int)gameRect.W / Downscale);
-        if (!EnsureTarget(w, h)) return false;
-
-        Raylib.BeginTextureMode(m_Target);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        var src = new Rectangle(0, 0, BlobSize, BlobSize);
+        bool resized = m_Density.Begin(w, h);
+        if (!EnsureTarget(resized)) return false;
         var origin = new Vector2(gameRect.X, gameRect.Y);
         float toTarget = 1f / Downscale;
         float k = worldPpu * lb.Scale * toTarget * BlobScale;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int i = 0; i < drops.Length; i++)
         {
             ref readonly var c = ref drops[i];
             if (c.Color.A <= 0f) continue;
             var game = c.Space == DrawSpace.World ? list.WorldToScreen(c.Position) : c.Position;
-            var p = (lb.ToWindow(game) - origin) * toTarget;
-            float r = c.Size.X * (c.Space == DrawSpace.World ? k : lb.Scale * toTarget * BlobScale);
-            if (r <= 0f || p.X < -r || p.Y < -r || p.X > w + r || p.Y > h + r) continue;
-            Raylib.DrawTexturePro(m_Blob, src, new Rectangle(p.X - r, p.Y - r, 2f * r, 2f * r), Vector2.Zero, 0f, RColor.White);
-            minX = MathF.Min(minX, p.X - r);
-            minY = MathF.Min(minY, p.Y - r);
-            maxX = MathF.Max(maxX, p.X + r);
-            maxY = MathF.Max(maxY, p.Y + r);
+            m_Density.Add((lb.ToWindow(game) - origin) * toTarget, c.Size.X * (c.Space == DrawSpace.World ? k : lb.Scale * toTarget * BlobScale));
         }
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        m_Density.End();
         // The surface is shaded only over the blobs' bounds (plus a texel for the edge), not the whole screen.
-        float x0 = MathF.Max(0f, MathF.Floor(minX) - 1f), y0 = MathF.Max(0f, MathF.Floor(minY) - 1f);
-        float x1 = MathF.Min(w, MathF.Ceiling(maxX) + 1f), y1 = MathF.Min(h, MathF.Ceiling(maxY) + 1f);
-        m_Bounds = x1 > x0 && y1 > y0 ? new Vector4(x0, y0, x1 - x0, y1 - y0) : Vector4.Zero;
+        m_Bounds = m_Density.Bounds;
+        if (m_Bounds.Z > 0f) fixed (byte* d = m_Density.Bytes) Raylib.UpdateTexture(m_Target, d);
         return true;
     }
 
@@ -101,10 +84,10 @@ internal sealed unsafe class LiquidPass : IDisposable
         SetColor(m_LocLiquid, liquid);
         SetColor(m_LocRim, Pick(look, "rimColor", Scale(liquid, 0.62f)));
         SetColor(m_LocHighlight, Pick(look, "highlightColor", Scale(liquid, 1.6f)));
-        Raylib.SetShaderValue(m_Shader, m_LocTexel, new Vector2(1f / m_TargetW, 1f / m_TargetH), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(m_Shader, m_LocTexel, new Vector2(1f / m_Density.Width, 1f / m_Density.Height), ShaderUniformDataType.Vec2);
         // The target's rows are stored bottom-up: a source from the flipped row with a negative height draws it upright.
-        float sx = gameRect.Z / m_TargetW, sy = gameRect.W / m_TargetH;
-        Raylib.DrawTexturePro(m_Target.Texture, new Rectangle(b.X, m_TargetH - b.Y - b.W, b.Z, -b.W),
+        float sx = gameRect.Z / m_Density.Width, sy = gameRect.W / m_Density.Height;
+        Raylib.DrawTexturePro(m_Target, new Rectangle(b.X, m_Density.Height - b.Y - b.W, b.Z, -b.W),
             new Rectangle(gameRect.X + b.X * sx, gameRect.Y + b.Y * sy, b.Z * sx, b.W * sy), Vector2.Zero, 0f, RColor.White);
         Raylib.EndShaderMode();
     }
@@ -143,55 +126,33 @@ internal sealed unsafe class LiquidPass : IDisposable
         m_LocRim = Raylib.GetShaderLocation(m_Shader, "rimColor");
         m_LocHighlight = Raylib.GetShaderLocation(m_Shader, "highlightColor");
         m_LocTexel = Raylib.GetShaderLocation(m_Shader, "texel");
-        m_Blob = MakeBlob();
         Available = true;
         return true;
     }
 
-    private bool EnsureTarget(int w, int h)
+    private bool EnsureTarget(bool resized)
     {
-        if (m_Target.Id != 0 && m_TargetW == w && m_TargetH == h) return true;
-        if (m_Target.Id != 0) Raylib.UnloadRenderTexture(m_Target);
-        m_Target = Raylib.LoadRenderTexture(w, h);
-        m_TargetW = w;
-        m_TargetH = h;
-        if (m_Target.Id == 0 || !Raylib.IsRenderTextureValid(m_Target))
+        if (m_Target.Id != 0 && !resized) return true;
+        if (m_Target.Id != 0) Raylib.UnloadTexture(m_Target);
+        fixed (byte* p = m_Density.Bytes)
         {
-            Log.Warning("Liquid drawing: no offscreen target could be made; drops draw one by one");
-            m_Target = default;
+            var image = new Image { Data = p, Width = m_Density.Width, Height = m_Density.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            m_Target = Raylib.LoadTextureFromImage(image);
+        }
+        if (m_Target.Id == 0)
+        {
+            Log.Warning("Liquid drawing: no density texture could be made; drops draw one by one");
             Available = false;
             return false;
         }
-        Raylib.SetTextureFilter(m_Target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(m_Target, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(m_Target, TextureWrap.Clamp);
         return true;
-    }
-
-    /// <summary>A white disc whose alpha falls smoothly from 1 at the centre to 0 at the rim: (1 - d²)².</summary>
-    private static Texture2D MakeBlob()
-    {
-        var pixels = new byte[BlobSize * BlobSize * 4];
-        for (int y = 0; y < BlobSize; y++)
-        for (int x = 0; x < BlobSize; x++)
-        {
-            float dx = (x + 0.5f) / BlobSize * 2f - 1f, dy = (y + 0.5f) / BlobSize * 2f - 1f;
-            float q = MathF.Max(0f, 1f - (dx * dx + dy * dy));
-            int i = (y * BlobSize + x) * 4;
-            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-            pixels[i + 3] = (byte)MathF.Round(q * q * 255f);
-        }
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = BlobSize, Height = BlobSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            return tex;
-        }
     }
 
     public void Dispose()
     {
-        if (m_Target.Id != 0) Raylib.UnloadRenderTexture(m_Target);
-        if (m_Blob.Id != 0) Raylib.UnloadTexture(m_Blob);
+        if (m_Target.Id != 0) Raylib.UnloadTexture(m_Target);
         if (Available) Raylib.UnloadShader(m_Shader);
         m_Target = default;
         Available = false;

@@ -117,12 +117,14 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
     {
         try
         {
-            Raylib.EndScissorMode();
-            bool merged = m_Liquid.Accumulate(drops, list, lb, m_GameRect, worldPpu);
-            m_Scissor = m_GameRect;
-            Raylib.BeginScissorMode((int)m_Scissor.X, (int)m_Scissor.Y, (int)m_Scissor.Z, (int)m_Scissor.W);
-            if (merged)
+            if (m_Liquid.Accumulate(drops, list, lb, m_GameRect, worldPpu))
             {
+                if (m_Scissor != m_GameRect)
+                {
+                    m_Scissor = m_GameRect;
+                    Raylib.EndScissorMode();
+                    Raylib.BeginScissorMode((int)m_Scissor.X, (int)m_Scissor.Y, (int)m_Scissor.Z, (int)m_Scissor.W);
+                }
                 m_Liquid.Composite(drops[0].Material!, m_GameRect, drops[0].Color);
                 return;
             }
