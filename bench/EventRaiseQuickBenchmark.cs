@@ -1,7 +1,7 @@
 namespace Brewfall.Bench;
 
 /// <summary>
-/// Raising an event with 1, 3 and 10 listeners, argument-less and with two typed values: bytes allocated per
+/// Raising an event with 1, 3 and 10 listeners, argument-less, with two typed values and with two object values: bytes allocated per
 /// raise, and our time over a plain multicast delegate calling the same callbacks.
 /// </summary>
 public sealed class EventRaiseQuickBenchmark : IQuickBenchmark
@@ -16,7 +16,7 @@ public sealed class EventRaiseQuickBenchmark : IQuickBenchmark
         var names = new List<string> { "event-alloc-bytes", "event-invoke-ratio" };
         foreach (int n in s_ListenerCounts)
         {
-            foreach (string shape in new[] { "noargs", "2args" })
+            foreach (string shape in new[] { "noargs", "2args", "2objs" })
             {
                 names.Add($"event-alloc-bytes-{shape}-{n}");
                 names.Add($"event-invoke-ratio-{shape}-{n}");
@@ -49,13 +49,26 @@ public sealed class EventRaiseQuickBenchmark : IQuickBenchmark
                 var d = t.TypedDelegate!;
                 for (int i = 0; i < RaisesPerRun; i++) d(i, 0.5f);
             };
-            WarmUp(plain, plainDelegate, typed, typedDelegate);
+            string text = "brew";
+            object value = text;
+            Action objects = () =>
+            {
+                for (int i = 0; i < RaisesPerRun; i++) t.Objects.Invoke(text, value);
+            };
+            Action objectsDelegate = () =>
+            {
+                var d = t.ObjectsDelegate!;
+                for (int i = 0; i < RaisesPerRun; i++) d(text, value);
+            };
+            WarmUp(plain, plainDelegate, typed, typedDelegate, objects, objectsDelegate);
             var (plainMs, plainDelegateMs, plainAlloc) = Compare(plain, plainDelegate);
             var (typedMs, typedDelegateMs, typedAlloc) = Compare(typed, typedDelegate);
+            var (objectsMs, objectsDelegateMs, objectsAlloc) = Compare(objects, objectsDelegate);
             GC.KeepAlive(t.Total);
 
             Report(report, "noargs", n, plainAlloc / RaisesPerRun, plainMs / plainDelegateMs, ref worstAlloc, ref worstRatio);
             Report(report, "2args", n, typedAlloc / RaisesPerRun, typedMs / typedDelegateMs, ref worstAlloc, ref worstRatio);
+            Report(report, "2objs", n, objectsAlloc / RaisesPerRun, objectsMs / objectsDelegateMs, ref worstAlloc, ref worstRatio);
         }
         report("event-alloc-bytes", worstAlloc);
         report("event-invoke-ratio", worstRatio);

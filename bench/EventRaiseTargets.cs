@@ -16,6 +16,9 @@ public sealed class EventRaiseTargets
 
         [MethodImpl(MethodImplOptions.NoInlining)]
         public void Take(int a, float b) => Count += a + (long)b;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public void TakeObjects(string a, object b) => Count += a.Length + (b is null ? 0 : 1);
     }
 
     private readonly Counter[] m_Counters;
@@ -29,15 +32,19 @@ public sealed class EventRaiseTargets
             m_Counters[i] = c;
             Plain.AddListener(c.Hit);
             Typed.AddListener(c.Take);
+            Objects.AddListener(c.TakeObjects);
             PlainDelegate += c.Hit;
             TypedDelegate += c.Take;
+            ObjectsDelegate += c.TakeObjects;
         }
     }
 
     public CustomEvent Plain { get; } = new();
     public CustomEvent<int, float> Typed { get; } = new();
+    public CustomEvent<string, object> Objects { get; } = new();
     public Action? PlainDelegate { get; private set; }
     public Action<int, float>? TypedDelegate { get; private set; }
+    public Action<string, object>? ObjectsDelegate { get; private set; }
 
     public long Total
     {

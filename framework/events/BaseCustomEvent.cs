@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pavo.Engine;
 
 namespace Pavo.Framework.GenericEventSystem;
@@ -130,6 +131,14 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
     /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
     private protected void Raise(TArgs args)
     {
+        // Values holding objects share one compiled pass for all their types, where each call through TArgs would look
+        // its callee up: the event's own loop calls their callbacks straight, entered once a raise.
+        if (RuntimeHelpers.IsReferenceOrContainsReferences<TArgs>()) RaiseThroughPass(args);
+        else RaiseDirect(args);
+    }
+
+    private void RaiseDirect(TArgs args)
+    {
         int i = m_Count - 1;
         if (i < 0) return;
         if (!SystemSettings.m_CatchExceptions)
@@ -163,6 +172,74 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
                 LogFailure(e, current!, args.Describe());
                 i--;
             }
+        }
+    }
+
+    private void RaiseThroughPass(TArgs args)
+    {
+        if (m_Count == 0) return;
+        var pass = new Pass(this);
+        if (!SystemSettings.m_CatchExceptions)
+        {
+            CallAll(ref pass, in args);
+            return;
+        }
+        while (true)
+        {
+            try
+            {
+                CallAll(ref pass, in args);
+                return;
+            }
+            catch (Exception e)
+            {
+                // The pass stays at the entry that failed and goes on with the next one.
+                LogFailure(e, pass.Current!, args.Describe());
+            }
+        }
+    }
+
+    /// <summary>Calls every callback <paramref name="pass"/> hands out with the values.</summary>
+    private protected abstract void CallAll(ref Pass pass, in TArgs args);
+
+    /// <summary>
+    /// Where one raise is in the list, newest entry first. It hands out the callbacks to call, re-reading positions
+    /// (entries removed during the pass may have shortened the list), and remembers whose callback it handed out last
+    /// for a failure report.
+    /// </summary>
+    public ref struct Pass
+    {
+        private readonly BaseCustomEvent<TAction, TArgs> m_Event;
+        private int m_Index;
+        private IActionReference<TAction>? m_Current;
+
+        internal Pass(BaseCustomEvent<TAction, TArgs> owner)
+        {
+            m_Event = owner;
+            m_Index = owner.m_Count;
+            m_Current = null;
+        }
+
+        internal readonly IActionReference<TAction>? Current => m_Current;
+
+        /// <summary>The next callback to call; false when the pass is over.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Next(out TAction action)
+        {
+            var owner = m_Event;
+            while (--m_Index >= 0)
+            {
+                if (m_Index >= owner.m_Count) continue;
+                var entry = owner.m_ActionList![m_Index];
+                m_Current = entry.Reference;
+                if (entry.Action is { } callback)
+                {
+                    action = callback;
+                    return true;
+                }
+            }
+            action = null!;
+            return false;
         }
     }
 

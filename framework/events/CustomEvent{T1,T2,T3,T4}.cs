@@ -44,6 +44,11 @@ public class CustomEvent<T1, T2, T3, T4> : BaseCustomEvent<Action<T1, T2, T3, T4
         Raise(new Args(value1, value2, value3, value4));
     }
 
+    private protected override void CallAll(ref Pass pass, in Args args)
+    {
+        while (pass.Next(out var action)) action(args.arg1, args.arg2, args.arg3, args.arg4);
+    }
+
     protected override BaseCustomAction<Action<T1, T2, T3, T4>> GetCustomAction(Action<T1, T2, T3, T4>? callback) => new CustomAction<T1, T2, T3, T4>(callback);
 
     internal override void Add0ArgsListener(BaseAction action) => AddListener(new ActionConverter0Args<T1, T2, T3, T4>(ViewForAdd<Action>(action)));

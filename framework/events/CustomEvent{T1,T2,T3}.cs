@@ -42,6 +42,11 @@ public class CustomEvent<T1, T2, T3> : BaseCustomEvent<Action<T1, T2, T3>, Custo
         Raise(new Args(value1, value2, value3));
     }
 
+    private protected override void CallAll(ref Pass pass, in Args args)
+    {
+        while (pass.Next(out var action)) action(args.arg1, args.arg2, args.arg3);
+    }
+
     protected override BaseCustomAction<Action<T1, T2, T3>> GetCustomAction(Action<T1, T2, T3>? callback) => new CustomAction<T1, T2, T3>(callback);
 
     internal override void Add0ArgsListener(BaseAction action) => AddListener(new ActionConverter0Args<T1, T2, T3>(ViewForAdd<Action>(action)));

@@ -40,6 +40,11 @@ public class CustomEvent<T1, T2> : BaseCustomEvent<Action<T1, T2>, CustomEvent<T
         Raise(new Args(value1, value2));
     }
 
+    private protected override void CallAll(ref Pass pass, in Args args)
+    {
+        while (pass.Next(out var action)) action(args.arg1, args.arg2);
+    }
+
     protected override BaseCustomAction<Action<T1, T2>> GetCustomAction(Action<T1, T2>? callback) => new CustomAction<T1, T2>(callback);
 
     internal override void Add0ArgsListener(BaseAction action) => AddListener(new ActionConverter0Args<T1, T2>(ViewForAdd<Action>(action)));

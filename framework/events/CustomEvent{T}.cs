@@ -38,6 +38,11 @@ public class CustomEvent<T> : BaseCustomEvent<Action<T>, CustomEvent<T>.Args>
         Raise(new Args(value));
     }
 
+    private protected override void CallAll(ref Pass pass, in Args args)
+    {
+        while (pass.Next(out var action)) action(args.arg);
+    }
+
     protected override BaseCustomAction<Action<T>> GetCustomAction(Action<T>? callback) => new CustomAction<T>(callback);
 
     internal override void Add0ArgsListener(BaseAction action) => AddListener(new ActionConverter0Args<T>(ViewForAdd<Action>(action)));
