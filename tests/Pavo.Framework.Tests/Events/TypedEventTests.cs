@@ -115,6 +115,38 @@ public sealed class TypedEventTests : FrameworkTestBase
     }
 
     [Fact]
+    public void An_event_of_object_values_runs_its_pass_like_any_other()
+    {
+        // Events whose values hold objects walk the list their own way: the same order, failures and removals.
+        var calls = new List<string>();
+        var ev = new CustomEvent<string, object>();
+        Action<string, object> skipped = (a, _) => calls.Add("skipped " + a);
+        ev.AddListener((a, b) => calls.Add("oldest " + a + b));
+        ev.AddListener(skipped);
+        ev.AddListener((a, _) => ev.RemoveListener(skipped));
+        ev.AddListener((_, _) => throw new InvalidOperationException("bad pair"));
+        ev.AddListener((a, b) => calls.Add("newest " + a + b));
+
+        ev.Invoke("brew", 5);
+
+        Assert.Equal(new[] { "newest brew5", "oldest brew5" }, calls);
+        string message = Assert.Single(Logged.Messages(LogLevel.Error));
+        Assert.Contains(" with event arguments {brew, 5}.\n===Exception: System.InvalidOperationException: bad pair", message);
+
+        calls.Clear();
+        SystemSettings.m_CatchExceptions = false;
+        try
+        {
+            Assert.Throws<InvalidOperationException>(() => ev.Invoke("cup", 1));
+        }
+        finally
+        {
+            SystemSettings.m_CatchExceptions = true;
+        }
+        Assert.Equal(new[] { "newest cup1" }, calls);
+    }
+
+    [Fact]
     public void A_failing_converted_listener_is_reported_by_the_callback_its_author_wrote()
     {
         var ev = new CustomEvent<string?, bool>();
