@@ -56,7 +56,8 @@ internal sealed unsafe class ShapeTextures : IDisposable
 
     private static Texture2D Make(int w, int h, Func<int, int, float> alpha, bool mipmaps = true)
     {
-        var pixels = new byte[w * h * 4];
+        int levels = mipmaps ? MipChain.Levels(w, h) : 1;
+        var pixels = new byte[MipChain.Bytes(w, h, levels)];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -64,18 +65,14 @@ internal sealed unsafe class ShapeTextures : IDisposable
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = (byte)MathF.Round(alpha(x, y) * 255f);
             }
+        MipChain.Fill(pixels, w, h, levels);
         Texture2D tex;
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        if (mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(tex, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }

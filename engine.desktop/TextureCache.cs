@@ -16,6 +16,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<string, Texture2D> m_ByPath = new(StringComparer.Ordinal);
     private readonly HashSet<uint> m_Opaque = new();
+    private readonly HashSet<string> m_Mipmapped = new(StringComparer.Ordinal);
     private readonly string m_Root;
 
     public TextureCache(string assetsRoot) => m_Root = assetsRoot;
@@ -93,9 +94,41 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (texture.Mipmaps > 1) return;
         if (MathF.Abs(drawn.X) >= MathF.Abs(source.X) * MinifiedBelow && MathF.Abs(drawn.Y) >= MathF.Abs(source.Y) * MinifiedBelow) return;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        m_ByPath[sprite.ImagePath] = texture;
+        if (!m_Mipmapped.Add(sprite.ImagePath)) return;
+        var mipped = WithMipmaps(sprite.ImagePath, texture);
+        if (mipped.Id == 0) return;
+        texture = mipped;
+        m_ByPath[sprite.ImagePath] = mipped;
+    }
+
+    /// <summary>The image again with its smaller levels averaged here (see <see cref="MipChain"/>) in place of <paramref name="plain"/>; none when it cannot be read.</summary>
+    private Texture2D WithMipmaps(string path, Texture2D plain)
+    {
+        var image = Raylib.LoadImage(Path.Combine(m_Root, path));
+        if (image.Data is null) return default;
+        byte[] pixels;
+        int w = image.Width, h = image.Height, levels = MipChain.Levels(w, h);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            if (image.Data is null || image.Format != PixelFormat.UncompressedR8G8B8A8) return default;
+            pixels = new byte[MipChain.Bytes(w, h, levels)];
+            new ReadOnlySpan<byte>(image.Data, w * h * 4).CopyTo(pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        MipChain.Fill(pixels, w, h, levels);
+        Texture2D tex;
+        fixed (byte* p = pixels)
+            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+        if (tex.Id == 0) return default;
+        if (m_Opaque.Remove(plain.Id)) m_Opaque.Add(tex.Id);
+        Raylib.UnloadTexture(plain);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     public void Dispose()
@@ -103,5 +136,6 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var t in m_ByPath.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
         m_ByPath.Clear();
         m_Opaque.Clear();
+        m_Mipmapped.Clear();
     }
 }
