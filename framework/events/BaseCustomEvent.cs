@@ -128,16 +128,12 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
     private protected static void OnlyFailed(Exception exception, IActionReference<TAction> reference, TArgs args)
         => LogFailure(exception, reference, args.Describe());
 
-    /// <summary>Raises the event: entries run from the newest to the oldest, each shielded from the others' failures.</summary>
+    /// <summary>
+    /// Raises the event with values holding no objects: entries run from the newest to the oldest, each shielded from
+    /// the others' failures. Values holding objects share one compiled copy for all their types, where each call through
+    /// <typeparamref name="TArgs"/> would look its callee up, so those events walk a <see cref="Pass"/> in their own Invoke.
+    /// </summary>
     private protected void Raise(TArgs args)
-    {
-        // Values holding objects share one compiled pass for all their types, where each call through TArgs would look
-        // its callee up: the event's own loop calls their callbacks straight, entered once a raise.
-        if (RuntimeHelpers.IsReferenceOrContainsReferences<TArgs>()) RaiseThroughPass(args);
-        else RaiseDirect(args);
-    }
-
-    private void RaiseDirect(TArgs args)
     {
         int i = m_Count - 1;
         if (i < 0) return;
@@ -175,33 +171,6 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
         }
     }
 
-    private void RaiseThroughPass(TArgs args)
-    {
-        if (m_Count == 0) return;
-        var pass = new Pass(this);
-        if (!SystemSettings.m_CatchExceptions)
-        {
-            CallAll(ref pass, in args);
-            return;
-        }
-        while (true)
-        {
-            try
-            {
-                CallAll(ref pass, in args);
-                return;
-            }
-            catch (Exception e)
-            {
-                // The pass stays at the entry that failed and goes on with the next one.
-                LogFailure(e, pass.Current!, args.Describe());
-            }
-        }
-    }
-
-    /// <summary>Calls every callback <paramref name="pass"/> hands out with the values.</summary>
-    private protected abstract void CallAll(ref Pass pass, in TArgs args);
-
     /// <summary>
     /// Where one raise is in the list, newest entry first. It hands out the callbacks to call, re-reading positions
     /// (entries removed during the pass may have shortened the list), and remembers whose callback it handed out last
@@ -220,7 +189,16 @@ public abstract class BaseCustomEvent<TAction, TArgs> : BaseEvent
             m_Current = null;
         }
 
-        internal readonly IActionReference<TAction>? Current => m_Current;
+        /// <summary>
+        /// Whether the pass goes on after its last callback threw: it does, the failure reported with the values, unless
+        /// catching is off. A filter, so that with catching off the exception leaves untouched.
+        /// </summary>
+        internal readonly bool Survives(Exception exception, in TArgs args)
+        {
+            if (!SystemSettings.m_CatchExceptions) return false;
+            LogFailure(exception, m_Current!, args.Describe());
+            return true;
+        }
 
         /// <summary>The next callback to call; false when the pass is over.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

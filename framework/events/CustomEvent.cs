@@ -31,11 +31,6 @@ public class CustomEvent : BaseCustomEvent<Action, CustomEvent.NoArgs>
         public string? Describe() => null;
     }
 
-    private protected override void CallAll(ref Pass pass, in NoArgs args)
-    {
-        while (pass.Next(out var action)) action();
-    }
-
     protected override BaseCustomAction<Action> GetCustomAction(Action? callback) => new CustomAction(callback);
 
     internal override void Add0ArgsListener(BaseAction action) => AddCorrespondingCustomAction(action);

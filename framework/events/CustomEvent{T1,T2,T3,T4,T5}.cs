@@ -43,12 +43,21 @@ public class CustomEvent<T1, T2, T3, T4, T5> : BaseCustomEvent<Action<T1, T2, T3
             catch (Exception e) { OnlyFailed(e, only.Reference, new Args(value1, value2, value3, value4, value5)); }
             return;
         }
-        Raise(new Args(value1, value2, value3, value4, value5));
-    }
-
-    private protected override void CallAll(ref Pass pass, in Args args)
-    {
-        while (pass.Next(out var action)) action(args.arg1, args.arg2, args.arg3, args.arg4, args.arg5);
+        if (!RuntimeHelpers.IsReferenceOrContainsReferences<Args>())
+        {
+            Raise(new Args(value1, value2, value3, value4, value5));
+            return;
+        }
+        var pass = new Pass(this);
+        while (true)
+        {
+            try
+            {
+                while (pass.Next(out var action)) action(value1, value2, value3, value4, value5);
+                return;
+            }
+            catch (Exception e) when (pass.Survives(e, new Args(value1, value2, value3, value4, value5))) { }
+        }
     }
 
     protected override BaseCustomAction<Action<T1, T2, T3, T4, T5>> GetCustomAction(Action<T1, T2, T3, T4, T5>? callback) => new CustomAction<T1, T2, T3, T4, T5>(callback);

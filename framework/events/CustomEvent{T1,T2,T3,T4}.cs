@@ -41,12 +41,21 @@ public class CustomEvent<T1, T2, T3, T4> : BaseCustomEvent<Action<T1, T2, T3, T4
             catch (Exception e) { OnlyFailed(e, only.Reference, new Args(value1, value2, value3, value4)); }
             return;
         }
-        Raise(new Args(value1, value2, value3, value4));
-    }
-
-    private protected override void CallAll(ref Pass pass, in Args args)
-    {
-        while (pass.Next(out var action)) action(args.arg1, args.arg2, args.arg3, args.arg4);
+        if (!RuntimeHelpers.IsReferenceOrContainsReferences<Args>())
+        {
+            Raise(new Args(value1, value2, value3, value4));
+            return;
+        }
+        var pass = new Pass(this);
+        while (true)
+        {
+            try
+            {
+                while (pass.Next(out var action)) action(value1, value2, value3, value4);
+                return;
+            }
+            catch (Exception e) when (pass.Survives(e, new Args(value1, value2, value3, value4))) { }
+        }
     }
 
     protected override BaseCustomAction<Action<T1, T2, T3, T4>> GetCustomAction(Action<T1, T2, T3, T4>? callback) => new CustomAction<T1, T2, T3, T4>(callback);

@@ -39,12 +39,21 @@ public class CustomEvent<T1, T2, T3> : BaseCustomEvent<Action<T1, T2, T3>, Custo
             catch (Exception e) { OnlyFailed(e, only.Reference, new Args(value1, value2, value3)); }
             return;
         }
-        Raise(new Args(value1, value2, value3));
-    }
-
-    private protected override void CallAll(ref Pass pass, in Args args)
-    {
-        while (pass.Next(out var action)) action(args.arg1, args.arg2, args.arg3);
+        if (!RuntimeHelpers.IsReferenceOrContainsReferences<Args>())
+        {
+            Raise(new Args(value1, value2, value3));
+            return;
+        }
+        var pass = new Pass(this);
+        while (true)
+        {
+            try
+            {
+                while (pass.Next(out var action)) action(value1, value2, value3);
+                return;
+            }
+            catch (Exception e) when (pass.Survives(e, new Args(value1, value2, value3))) { }
+        }
     }
 
     protected override BaseCustomAction<Action<T1, T2, T3>> GetCustomAction(Action<T1, T2, T3>? callback) => new CustomAction<T1, T2, T3>(callback);

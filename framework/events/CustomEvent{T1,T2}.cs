@@ -37,12 +37,21 @@ public class CustomEvent<T1, T2> : BaseCustomEvent<Action<T1, T2>, CustomEvent<T
             catch (Exception e) { OnlyFailed(e, only.Reference, new Args(value1, value2)); }
             return;
         }
-        Raise(new Args(value1, value2));
-    }
-
-    private protected override void CallAll(ref Pass pass, in Args args)
-    {
-        while (pass.Next(out var action)) action(args.arg1, args.arg2);
+        if (!RuntimeHelpers.IsReferenceOrContainsReferences<Args>())
+        {
+            Raise(new Args(value1, value2));
+            return;
+        }
+        var pass = new Pass(this);
+        while (true)
+        {
+            try
+            {
+                while (pass.Next(out var action)) action(value1, value2);
+                return;
+            }
+            catch (Exception e) when (pass.Survives(e, new Args(value1, value2))) { }
+        }
     }
 
     protected override BaseCustomAction<Action<T1, T2>> GetCustomAction(Action<T1, T2>? callback) => new CustomAction<T1, T2>(callback);

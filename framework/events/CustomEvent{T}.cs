@@ -35,12 +35,21 @@ public class CustomEvent<T> : BaseCustomEvent<Action<T>, CustomEvent<T>.Args>
             catch (Exception e) { OnlyFailed(e, only.Reference, new Args(value)); }
             return;
         }
-        Raise(new Args(value));
-    }
-
-    private protected override void CallAll(ref Pass pass, in Args args)
-    {
-        while (pass.Next(out var action)) action(args.arg);
+        if (!RuntimeHelpers.IsReferenceOrContainsReferences<Args>())
+        {
+            Raise(new Args(value));
+            return;
+        }
+        var pass = new Pass(this);
+        while (true)
+        {
+            try
+            {
+                while (pass.Next(out var action)) action(value);
+                return;
+            }
+            catch (Exception e) when (pass.Survives(e, new Args(value))) { }
+        }
     }
 
     protected override BaseCustomAction<Action<T>> GetCustomAction(Action<T>? callback) => new CustomAction<T>(callback);
