@@ -113,20 +113,10 @@ internal sealed class Joints2D
         var o = j.SceneObject;
         for (int i = 0; i < o.ComponentCount; i++)
             if (o.GetComponentAt(i) is Rigidbody2D rb && !rb.IsDestroyed) { own = rb; break; }
-        if (own is null)
-        {
-            LogJointProblem(j, "needs a Rigidbody2D on the same object");
-            return;
-        }
         var connected = j.ConnectedBody;
-        if (connected is not null && connected.IsDestroyed)
+        if (JointBodies.IsBlocked(own, connected, nameof(Rigidbody2D), out var problem))
         {
-            LogJointProblem(j, "its connected body is missing (destroyed)");
-            return;
-        }
-        if (ReferenceEquals(connected, own))
-        {
-            LogJointProblem(j, "cannot connect a body to itself");
+            LogJointProblem(j, problem);
             return;
         }
         // Wait for bodies that are not in the world yet (disabled or not yet enabled).

@@ -84,20 +84,10 @@ internal sealed class Joints3D
     {
         if (j.m_Handle is not null || j.m_Broken) return;
         var own = j.SceneObject.GetComponent<Rigidbody>();
-        if (own is null)
-        {
-            LogJointProblem(j, "needs a Rigidbody on the same object");
-            return;
-        }
         var connected = j.ConnectedBody;
-        if (connected is not null && connected.IsDestroyed)
+        if (JointBodies.IsBlocked(own, connected, nameof(Rigidbody), out var problem))
         {
-            LogJointProblem(j, "its connected body is missing (destroyed)");
-            return;
-        }
-        if (ReferenceEquals(connected, own))
-        {
-            LogJointProblem(j, "cannot connect a body to itself");
+            LogJointProblem(j, problem);
             return;
         }
         if (own.m_Native is null || (connected is not null && connected.m_Native is null)) return;
