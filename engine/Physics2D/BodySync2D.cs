@@ -348,7 +348,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         if (n is null || n.BodyType != BodyType.Dynamic) return;
         var h = b.m_Handle!;
         foreach (var c in b.m_Attached)
-            if (c.m_Fixture is not null) c.m_Fixture.Shape.Density = c.m_BaseDensity;
+            if (c.m_Handle?.Fixture is { } f) f.Shape.Density = c.m_Handle.BaseDensity;
         n.ResetMassData();
         if (b.UseAutoMass)
         {
@@ -366,7 +366,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         }
         float k = mass / current;
         foreach (var c in b.m_Attached)
-            if (c.m_Fixture is not null) c.m_Fixture.Shape.Density = c.m_BaseDensity * k;
+            if (c.m_Handle?.Fixture is { } f) f.Shape.Density = c.m_Handle.BaseDensity * k;
         n.ResetMassData();
     }
 

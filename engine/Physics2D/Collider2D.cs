@@ -33,19 +33,18 @@ public abstract class Collider2D : Component, IWorldListed
     public float Bounciness;
 
     internal Physics2DWorld? m_World;
-    internal Rigidbody2D? m_Body;
-    internal Body? m_Native;
-    /// <summary>The solver side of this collider while it has no body; the world owns it.</summary>
-    internal Carrier2D? m_Carrier;
-    internal Fixture? m_Fixture;
+
+    /// <summary>The solver side of this collider while it is in a world; the world owns it.</summary>
+    internal FixtureHandle2D? m_Handle;
+
+    internal Rigidbody2D? m_Body => m_Handle?.Body;
+
+    /// <summary>The solver body its fixture sits on while in a world.</summary>
+    internal Body? m_Native => m_Handle?.Native;
+    internal Fixture? m_Fixture => m_Handle?.Fixture;
+    internal bool m_Registered => m_Handle is not null;
     internal int m_WorldIndex = -1;
     int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
-    internal bool m_Registered;
-    internal ShapeSignature2D m_Applied;
-    internal bool m_HasApplied;
-    internal Transform? m_AppliedParent;
-    internal int m_AppliedLayer;
-    internal float m_BaseDensity;
     internal int m_Receivers;
     internal int m_ReceiverStamp = -1;
     // Followed touches of this collider that are touching now, so leaving the world skips the search when there are none.
@@ -57,14 +56,14 @@ public abstract class Collider2D : Component, IWorldListed
     public Rigidbody2D? AttachedRigidbody => m_Body;
 
     /// <summary>Whether the collider currently has a shape in the world.</summary>
-    public bool IsInWorld => m_Fixture is not null;
+    public bool IsInWorld => m_Handle?.Fixture is not null;
 
     /// <summary>Whether a world point lies inside the shape.</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        if (m_Fixture is null) return false;
+        if (m_Handle?.Fixture is not { } fixture) return false;
         var p = AetherMath.ToAether(point);
-        return m_Fixture.TestPoint(ref p);
+        return fixture.TestPoint(ref p);
     }
 
     protected override void OnEnable() => Physics2DWorld.Of(Runtime.Current).AddCollider(this);
@@ -133,14 +132,15 @@ public abstract class Collider2D : Component, IWorldListed
             if (fixture is not null) pool.Return(fixture);
             fixture = native.CreateFixture(BuildShape(sig.Dimensions, center, angle, sig.Scale, density));
         }
-        m_BaseDensity = fixture.Shape.Density;
+        var h = m_Handle!;
+        h.BaseDensity = fixture.Shape.Density;
         fixture.Tag = this;
         fixture.IsSensor = sig.IsTrigger;
         fixture.Friction = MathF.Max(0f, sig.Friction);
         fixture.Restitution = MathF.Max(0f, sig.Bounciness);
-        m_Fixture = fixture;
-        m_AppliedLayer = SceneObject.Layer;
-        m_World!.ApplyFilter(fixture, m_AppliedLayer);
+        h.Fixture = fixture;
+        h.AppliedLayer = SceneObject.Layer;
+        m_World!.ApplyFilter(fixture, h.AppliedLayer);
         return true;
     }
 
@@ -159,7 +159,7 @@ public abstract class Collider2D : Component, IWorldListed
             if (!allowGeometry || !Validate(sig.Dimensions, out _)) return false;
             Place(in sig, out var center, out float angle, out float density);
             if (!Reshape(fixture.Shape, sig.Dimensions, center, angle, sig.Scale, density)) return false;
-            m_BaseDensity = fixture.Shape.Density;
+            m_Handle!.BaseDensity = fixture.Shape.Density;
         }
         fixture.Friction = MathF.Max(0f, sig.Friction);
         fixture.Restitution = MathF.Max(0f, sig.Bounciness);

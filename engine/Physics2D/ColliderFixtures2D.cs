@@ -18,6 +18,7 @@ internal sealed class ColliderFixtures2D
     private readonly World m_Solver;
     private readonly List<Collider2D> m_Colliders = new(256);
     private readonly List<Collider2D> m_PendingColliders = new(16);
+    private readonly Stack<FixtureHandle2D> m_FreeHandles = new();
     private readonly Stack<Carrier2D> m_FreeCarriers = new();
 
     public ColliderFixtures2D(Physics2DWorld owner, World solver)
@@ -38,29 +39,30 @@ internal sealed class ColliderFixtures2D
     {
         for (int i = 0; i < m_Colliders.Count; i++)
         {
-            var c = m_Colliders[i];
-            if (c.m_Fixture is not null && (c.m_AppliedLayer == a || c.m_AppliedLayer == b)) ApplyFilter(c.m_Fixture, c.m_AppliedLayer);
+            var h = m_Colliders[i].m_Handle!;
+            if (h.Fixture is not null && (h.AppliedLayer == a || h.AppliedLayer == b)) ApplyFilter(h.Fixture, h.AppliedLayer);
         }
     }
 
     private void PreStepCollider(Collider2D c, float step)
     {
-        if (!ReferenceEquals(c.Transform.Parent, c.m_AppliedParent))
+        var h = c.m_Handle!;
+        if (!ReferenceEquals(c.Transform.Parent, h.AppliedParent))
         {
             // Moved in the hierarchy: it may belong to another body now.
             Rebuild(c);
             return;
         }
-        var sig = c.ComputeSignature(c.m_Body);
-        if (!c.m_HasApplied || !ShapeSignature2D.Same(in sig, in c.m_Applied))
+        var sig = c.ComputeSignature(h.Body);
+        if (!h.HasApplied || !ShapeSignature2D.Same(in sig, in h.Applied))
         {
-            if (c.m_HasApplied && c.TryUpdateInPlace(in c.m_Applied, in sig, allowGeometry: c.m_Body is not null))
+            if (h.HasApplied && c.TryUpdateInPlace(in h.Applied, in sig, allowGeometry: h.Body is not null))
             {
-                c.m_Applied = sig;
-                if (c.m_Body is not null)
+                h.Applied = sig;
+                if (h.Body is not null)
                 {
-                    c.m_Native!.Awake = true;
-                    m_Owner.Bodies.UpdateMass(c.m_Body);
+                    h.Native!.Awake = true;
+                    m_Owner.Bodies.UpdateMass(h.Body);
                 }
             }
             else
@@ -69,12 +71,12 @@ internal sealed class ColliderFixtures2D
             }
             return;
         }
-        if (c.m_Fixture is not null && c.SceneObject.Layer != c.m_AppliedLayer)
+        if (h.Fixture is not null && c.SceneObject.Layer != h.AppliedLayer)
         {
-            c.m_AppliedLayer = c.SceneObject.Layer;
-            ApplyFilter(c.m_Fixture, c.m_AppliedLayer);
+            h.AppliedLayer = c.SceneObject.Layer;
+            ApplyFilter(h.Fixture, h.AppliedLayer);
         }
-        if (c.m_Carrier is { } carrier)
+        if (h.Carrier is { } carrier)
         {
             FollowTransform(c, carrier, step);
             carrier.Placed = true;
@@ -139,7 +141,9 @@ internal sealed class ColliderFixtures2D
     {
         if (c.m_Registered) return;
         c.m_World = m_Owner;
-        c.m_Registered = true;
+        var h = m_FreeHandles.Count > 0 ? m_FreeHandles.Pop() : new FixtureHandle2D();
+        h.Reset();
+        c.m_Handle = h;
         c.m_WorldIndex = m_Colliders.Count;
         m_Colliders.Add(c);
         Rebuild(c);
@@ -150,42 +154,42 @@ internal sealed class ColliderFixtures2D
         if (!c.m_Registered) return;
         DetachFixture(c);
         DestroyCarrier(c);
-        c.m_Registered = false;
-        c.m_HasApplied = false;
         WorldList.SwapRemove(m_Colliders, c);
         m_PendingColliders.Remove(c);
+        m_FreeHandles.Push(c.m_Handle!);
+        c.m_Handle = null;
     }
 
     /// <summary>Makes (or remakes) a collider's fixture on the body it belongs to now, or on its own carrier.</summary>
     internal void Rebuild(Collider2D c)
     {
-        if (!c.m_Registered) return;
+        if (c.m_Handle is not { } h) return;
         if (m_Solver.IsLocked)
         {
             QueuePending(c);
             return;
         }
-        var previousBody = c.m_Body;
+        var previousBody = h.Body;
         DetachFixture(c);
         var body = c.FindBody();
         var sig = c.ComputeSignature(body);
-        c.m_Applied = sig;
-        c.m_HasApplied = true;
-        c.m_AppliedParent = c.Transform.Parent;
+        h.Applied = sig;
+        h.HasApplied = true;
+        h.AppliedParent = c.Transform.Parent;
         Body native;
         if (body is not null)
         {
             DestroyCarrier(c);
             native = body.m_Native!;
-            c.m_Body = body;
+            h.Body = body;
             body.m_Attached.Add(c);
         }
         else
         {
-            c.m_Body = null;
-            native = (c.m_Carrier ??= CreateCarrier(c)).Body;
+            h.Body = null;
+            native = (h.Carrier ??= CreateCarrier(c)).Body;
         }
-        c.m_Native = native;
+        h.Native = native;
         c.CreateFixture(native, in sig);
         if (body is not null) m_Owner.Bodies.UpdateMass(body);
         if (previousBody is not null && !ReferenceEquals(previousBody, body)) m_Owner.Bodies.UpdateMass(previousBody);
@@ -207,30 +211,32 @@ internal sealed class ColliderFixtures2D
 
     private void DestroyCarrier(Collider2D c)
     {
-        if (c.m_Carrier is not { } k) return;
+        var h = c.m_Handle!;
+        if (h.Carrier is not { } k) return;
         k.Body.Tag = null;
         m_Owner.Pool.ReleaseBody(m_Solver, k.Body);
-        if (ReferenceEquals(c.m_Native, k.Body)) c.m_Native = null;
-        c.m_Carrier = null;
+        if (ReferenceEquals(h.Native, k.Body)) h.Native = null;
+        h.Carrier = null;
         k.Body = null!;
         m_FreeCarriers.Push(k);
     }
 
     internal void DetachFixture(Collider2D c)
     {
-        if (c.m_Fixture is not null)
+        var h = c.m_Handle!;
+        if (h.Fixture is not null)
         {
             m_Owner.Contacts.EndAllOf(c);
-            if (c.m_Native is not null) m_Owner.Pool.ReleaseFixture(c.m_Native, c.m_Fixture);
-            c.m_Fixture.Tag = null;
-            c.m_Fixture = null;
+            if (h.Native is not null) m_Owner.Pool.ReleaseFixture(h.Native, h.Fixture);
+            h.Fixture.Tag = null;
+            h.Fixture = null;
         }
-        if (c.m_Body is not null)
+        if (h.Body is not null)
         {
-            c.m_Body.m_Attached.Remove(c);
-            c.m_Body = null;
+            h.Body.m_Attached.Remove(c);
+            h.Body = null;
         }
-        c.m_Native = null;
+        h.Native = null;
     }
 
     internal void QueuePending(Collider2D c)

@@ -82,7 +82,7 @@ internal sealed class Queries2D
     private bool QueryFixture(Fixture fixture)
     {
         if (fixture.Tag is Collider2D c && c.IsActiveAndEnabled && ShapePointTest2D.Contains(fixture, ref m_QueryPoint)
-            && (m_QueryMask & (1u << c.m_AppliedLayer)) != 0 && (fixture.Body.Enabled))
+            && (m_QueryMask & (1u << c.m_Handle!.AppliedLayer)) != 0 && (fixture.Body.Enabled))
             m_QueryResults!.Add(c);
         return true;
     }

@@ -1,0 +1,50 @@
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Pavo.Engine.Physics2D;
+
+/// <summary>
+/// The solver side of a 2D collider while it is in a world: the fixture it made, the solver body that fixture sits on
+/// and what it was made from, to tell when it must be made again. The world hands one to a <see cref="Collider2D"/>
+/// when it joins and takes it back, for the next collider, when it leaves.
+/// </summary>
+internal sealed class FixtureHandle2D
+{
+    /// <summary>The body it belongs to, none when it sits on its carrier.</summary>
+    public Rigidbody2D? Body;
+
+    /// <summary>The solver body the fixture sits on: its body's, or its carrier's.</summary>
+    public Body? Native;
+
+    public Fixture? Fixture;
+
+    /// <summary>What the fixture was last made from.</summary>
+    public ShapeSignature2D Applied;
+
+    public bool HasApplied;
+
+    /// <summary>The transform's parent when the fixture was made (a new parent may mean another body).</summary>
+    public Transform? AppliedParent;
+
+    /// <summary>The layer whose filter the fixture has.</summary>
+    public int AppliedLayer;
+
+    /// <summary>The fixture's own density, before its body scales it to a set mass.</summary>
+    public float BaseDensity;
+
+    /// <summary>The carrier while the collider has no body.</summary>
+    public Carrier2D? Carrier;
+
+    /// <summary>Back to the state of a collider that has just joined.</summary>
+    public void Reset()
+    {
+        Body = null;
+        Native = null;
+        Fixture = null;
+        Applied = default;
+        HasApplied = false;
+        AppliedParent = null;
+        AppliedLayer = 0;
+        BaseDensity = 0f;
+        Carrier = null;
+    }
+}
