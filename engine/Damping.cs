@@ -46,8 +46,8 @@ public static class Damping
 
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        if (!(deltaTime > 0f) || !IsFinite(current) || !IsFinite(target)) return current;
-        if (!IsFinite(velocity)) velocity = Vector3.Zero;
+        if (!(deltaTime > 0f) || !Finite.All(current) || !Finite.All(target)) return current;
+        if (!Finite.All(velocity)) velocity = Vector3.Zero;
         float time = SmoothTime(smoothTime);
         float omega = 2f / time;
         float decay = Decay(omega * deltaTime);
@@ -76,6 +76,4 @@ public static class Damping
 
     // A close fit of exp(-x) that stays stable for large steps.
     private static float Decay(float x) => 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

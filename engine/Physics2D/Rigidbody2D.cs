@@ -211,7 +211,7 @@ public sealed class Rigidbody2D : Component, IWorldListed
         return m_Native.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
     }
 
-    internal static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+    internal static bool IsFinite(Vector2 v) => Finite.All(v);
 
     internal static AVector2 A(Vector2 v) => AetherMath.ToAether(v);
 }

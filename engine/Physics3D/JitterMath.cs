@@ -19,5 +19,5 @@ internal static class JitterMath
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion ToEngine(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 
-    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    public static bool IsFinite(Vector3 v) => Finite.All(v);
 }

@@ -40,10 +40,10 @@ public class PathMover : Component, IVelocityMover
 
     public void MoveByVelocity(Vector3 velocity, float deltaTime)
     {
-        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime) || !IsFinite(velocity)) return;
+        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime) || !Finite.All(velocity)) return;
         var tween = PathTween();
         if (tween is null || !(tween.Duration(false) > 0f)) return;
-        if (m_ProjectDirection.LengthSquared() > 1e-12f && IsFinite(m_ProjectDirection)) MoveByProjection(tween, velocity, deltaTime);
+        if (m_ProjectDirection.LengthSquared() > 1e-12f && Finite.All(m_ProjectDirection)) MoveByProjection(tween, velocity, deltaTime);
         else MoveAlongTime(tween, velocity, deltaTime);
     }
 
@@ -125,5 +125,4 @@ public class PathMover : Component, IVelocityMover
         return null;
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
