@@ -25,7 +25,7 @@ public sealed class BenchPour : Component
             }
         }
         for (int i = 0; i < 12; i++) spout.ThrowCoffeeDrop(240f);
-        double present = Runtime.Current.Presenter is Pavo.Engine.Desktop.RaylibPresenter p ? p.LastPresentMs : 0;
+        double present = Runtime.Current.Presenter is Pavo.Engine.Desktop.DrawListHandoff p ? p.LastPresentMs : 0;
         if (Clock.Tick(spout.m_DropsInScene.Count, present)) Runtime.Current.RequestQuit();
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Pavo.Engine.Audio;
+using Pavo.Engine.Logging;
 using Pavo.Engine.Rendering;
 using Pavo.Engine.UI;
 using Raylib_cs;
@@ -49,38 +50,61 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit.
         if (run.TargetFps > 0) Raylib.SetTargetFPS(run.TargetFps);
 
-        using var runtime = new Runtime(options);
+        // This thread's lines wait for the game thread, which alone writes to the runtime's sinks.
+        var windowLog = new LogRelay();
+        var windowLogger = new Logger();
+        windowLogger.AddSink(windowLog);
+        Log.ThreadLogger = windowLogger;
         var fonts = FontSet.Load(run.FontPath, options.AssetsRoot);
         Fonts = fonts;
-        if (fonts.RegularFile is not null) Log.InfoFormat("Font: {0}", fonts.RegularFile);
         drawList ??= static r => (DrawList?)r.GetSystem<RenderSystem>().BuildDrawList();
-        var presenter = new RaylibPresenter(options.AssetsRoot, fonts, drawList, reference, run.MergedLiquid);
+        var presenter = new RaylibPresenter(options.AssetsRoot, fonts, reference, run.MergedLiquid);
         if (run.ScreenshotPath is not null)
         {
             presenter.ScreenshotPath = run.ScreenshotPath;
             presenter.ScreenshotFrame = run.Frames!.Value - 1;
         }
-        runtime.Presenter = presenter;
-        runtime.Input.Source = new WindowInput(() => presenter.Letterbox);
-        PlugInSystems(runtime, RaylibAudioBackend.Open(), fonts);
+        var handoff = new DrawListHandoff(drawList, windowLog, reference);
+        var input = new WindowInput(() => presenter.Letterbox);
+        var audio = RaylibAudioBackend.Open();
+        var game = new GameThread(() =>
+        {
+            var runtime = new Runtime(options);
+            if (fonts.RegularFile is not null) Log.InfoFormat("Font: {0}", fonts.RegularFile);
+            runtime.Presenter = handoff;
+            runtime.Input.Source = input;
+            PlugInSystems(runtime, audio, fonts);
+            return runtime;
+        }, boot);
 
         var stats = new FrameStats();
-        int exitCode;
+        int exitCode = 2;
+        bool booted = false;
         try
         {
-            if (!boot(runtime)) return 2;
-            exitCode = Loop(runtime, run, stats, presenter);
+            booted = game.Boot();
+            if (booted) exitCode = Loop(game, run, stats, presenter, handoff, input);
         }
         finally
         {
-            runtime.Quit();
-            presenter.Dispose();
-            fonts.Dispose();
-            Fonts = null;
-            Raylib.CloseWindow();
+            try
+            {
+                game.Stop(runtime =>
+                {
+                    if (run.ReportFrameRate && stats.Frames > 0) Log.Info(stats.Summary());
+                    windowLog.DrainInto(runtime.Logger);
+                });
+            }
+            finally
+            {
+                presenter.Dispose();
+                fonts.Dispose();
+                Fonts = null;
+                Log.ThreadLogger = null;
+                Raylib.CloseWindow();
+            }
         }
-        if (run.ReportFrameRate) Report(stats);
-        if (run.ScreenshotPath is not null && !presenter.ScreenshotWritten)
+        if (booted && run.ScreenshotPath is not null && !presenter.ScreenshotWritten)
         {
             Console.Error.WriteLine($"{options.AppName}: the screenshot '{run.ScreenshotPath}' was not written");
             return ScreenshotFailed;
@@ -98,27 +122,42 @@ public static class DesktopHost
     public static int Run(RuntimeOptions options, DesktopRunOptions run, Action<Runtime> boot)
         => Run(options, run, r => { boot(r); return true; });
 
-    private static int Loop(Runtime runtime, DesktopRunOptions run, FrameStats stats, RaylibPresenter presenter)
+    /// <summary>
+    /// Frames until done: while the game thread runs frame N, this thread draws frame N - 1's list, so a frame costs
+    /// the longer of the two rather than their sum; the picture shows the game one frame late.
+    /// </summary>
+    private static int Loop(GameThread game, DesktopRunOptions run, FrameStats stats, RaylibPresenter presenter, DrawListHandoff handoff, WindowInput input)
     {
+        var runtime = game.Runtime!;
         int budget = run.Frames ?? int.MaxValue;
         float nominal = run.TargetFps > 0 ? 1f / run.TargetFps : 1f / 60f;
         long last = Stopwatch.GetTimestamp();
         long lastReport = last;
         int frames = 0;
         int applied = run.TargetFps;
-        while (frames < budget && !runtime.QuitRequested && !Raylib.WindowShouldClose())
+        while (true)
         {
+            // The game thread is idle here: its state may be read, and its last list taken.
+            bool more = frames < budget && !runtime.QuitRequested && !Raylib.WindowShouldClose();
+            if (frames > 0) handoff.Swap();
             long now = Stopwatch.GetTimestamp();
-            float dt = frames == 0 ? nominal : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
-            last = now;
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            runtime.Frame(dt);
+            if (more)
+            {
+                float dt = frames == 0 ? nominal : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                last = now;
+                input.Capture();
+                game.BeginFrame(dt);
+            }
             if (frames > 0)
             {
-                double frameMs = Stopwatch.GetElapsedTime(now).TotalMilliseconds;
-                stats.Add(dt, frameMs - presenter.LastPresentMs, presenter.LastDrawMs);
-                stats.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                try { presenter.Present(handoff.Front, handoff.FrontFrame); }
+                finally { game.EndFrame(); }
+                handoff.LastPresentMs = presenter.LastPresentMs;
+                stats.Add(Stopwatch.GetElapsedTime(now).TotalSeconds, game.LastFrameMs, presenter.LastDrawMs);
+                stats.AllocatedBytes += game.LastFrameBytes;
             }
+            if (!more) break;
+            if (frames == 0) game.EndFrame();
             frames++;
             // Game code may ask for another frame rate at run time.
             int wanted = runtime.Time.TargetFrameRate;
@@ -130,15 +169,10 @@ public static class DesktopHost
             if (run.ReportFrameRate && Stopwatch.GetElapsedTime(lastReport).TotalSeconds >= 5)
             {
                 lastReport = Stopwatch.GetTimestamp();
-                Report(stats);
+                Log.Info(stats.Summary());
             }
         }
         return runtime.ExitCode;
-    }
-
-    private static void Report(FrameStats stats)
-    {
-        Log.Info(stats.Summary());
     }
 
     /// <summary>The game-screen point under a window point, for tools that read the mouse themselves.</summary>

@@ -10,30 +10,25 @@ namespace Pavo.Engine.Desktop;
 /// round shapes and lines from pre-rendered anti-aliased textures, text glyph by glyph from the TrueType font,
 /// materials with a shader through their own shader mode. Can capture a frame to a PNG.
 /// </summary>
-public sealed class RaylibPresenter : IFramePresenter, IDisposable
+public sealed class RaylibPresenter : IDisposable
 {
-    private readonly Func<Runtime, DrawList?> m_Source;
     private readonly FontSet m_Fonts;
     private readonly ShapeTextures m_Shapes;
     private readonly TextureCache m_Textures;
     private readonly ShaderCache m_Shaders;
     private readonly LiquidPass m_Liquid;
-    private readonly DrawList m_Empty = new();
     private Vector4 m_Scissor;
     private Vector4 m_GameRect;
 
-    /// <param name="source">Gives the frame's sorted draw list; none draws only the background.</param>
     /// <param name="mergedLiquid">Draw liquid drops merged into one surface where shaders allow; false draws them one by one.</param>
-    public RaylibPresenter(string assetsRoot, FontSet fonts, Func<Runtime, DrawList?> source, Vector2 referenceScreenSize, bool mergedLiquid = true)
+    public RaylibPresenter(string assetsRoot, FontSet fonts, Vector2 referenceScreenSize, bool mergedLiquid = true)
     {
         m_Liquid = new LiquidPass(assetsRoot, mergedLiquid);
-        m_Source = source;
         m_Fonts = fonts;
         m_Shapes = new ShapeTextures();
         m_Textures = new TextureCache(assetsRoot);
         m_Shaders = new ShaderCache(assetsRoot);
         Letterbox = new Letterbox(referenceScreenSize, referenceScreenSize);
-        m_Empty.ScreenSize = referenceScreenSize;
     }
 
     /// <summary>Where the game screen sat in the window in the last frame.</summary>
@@ -47,29 +42,23 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
     /// <summary>Commands drawn in the last frame.</summary>
     public int LastCommandCount { get; private set; }
 
-    /// <summary>Milliseconds the last frame spent building and issuing its drawing (not waiting for the display).</summary>
+    /// <summary>Milliseconds the last frame spent issuing its drawing (not waiting for the display).</summary>
     public double LastDrawMs { get; private set; }
 
     /// <summary>Milliseconds of the whole last present, including the swap and the wait for the frame rate.</summary>
     public double LastPresentMs { get; private set; }
 
-    public void Present(Runtime runtime)
+    /// <summary>Draws <paramref name="list"/>, the list of game frame <paramref name="frame"/>, and shows it.</summary>
+    public void Present(DrawList list, int frame)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawList list;
-        try { list = m_Source(runtime) ?? m_Empty; }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-            list = m_Empty;
-        }
         Raylib.BeginDrawing();
         try
         {
             Draw(list);
             Rlgl.DrawRenderBatchActive();
             LastDrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (ScreenshotPath is not null && runtime.Time.FrameCount == ScreenshotFrame) Capture(ScreenshotPath);
+            if (ScreenshotPath is not null && frame == ScreenshotFrame) Capture(ScreenshotPath);
         }
         finally
         {

@@ -14,7 +14,16 @@ public static class Log
         return l;
     }
 
-    private static Logger Target => Runtime.CurrentOrNull?.Logger ?? s_Fallback;
+    [ThreadStatic] private static Logger? t_Thread;
+
+    /// <summary>Where this thread's lines go while no runtime is current on it (a window's drawing thread); none for the console.</summary>
+    public static Logger? ThreadLogger
+    {
+        get => t_Thread;
+        set => t_Thread = value;
+    }
+
+    private static Logger Target => Runtime.CurrentOrNull?.Logger ?? t_Thread ?? s_Fallback;
 
     public static void Info(object? message, EngineObject? context = null) => Target.Write(LogLevel.Information, message?.ToString() ?? "Null", context);
     public static void Warning(object? message, EngineObject? context = null) => Target.Write(LogLevel.Warning, message?.ToString() ?? "Null", context);

@@ -32,6 +32,19 @@ public sealed class DrawList
     /// <summary>Size of the game screen in reference pixels; the render system gives it the runtime's reference size.</summary>
     public Vector2 ScreenSize { get; set; } = RuntimeOptions.DefaultReferenceScreenSize;
 
+    /// <summary>Makes this list a copy of <paramref name="source"/>'s commands and view, for drawing while the source is rebuilt.</summary>
+    public void CopyFrom(DrawList source)
+    {
+        if (m_Items.Length < source.m_Count) m_Items = new DrawCommand[source.m_Items.Length];
+        source.m_Items.AsSpan(0, source.m_Count).CopyTo(m_Items);
+        m_Count = source.m_Count;
+        m_Sequence = source.m_Sequence;
+        CameraPosition = source.CameraPosition;
+        CameraOrthographicSize = source.CameraOrthographicSize;
+        BackgroundColor = source.BackgroundColor;
+        ScreenSize = source.ScreenSize;
+    }
+
     public void Clear()
     {
         m_Count = 0;
