@@ -282,6 +282,9 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         m_Owner.Pool.ReleaseBody(m_Solver, n);
         WorldList.SwapRemove(m_Bodies, b);
         b.m_Handle = null;
+        // A move asked for before it left is not carried into its next time in the world.
+        b.m_HasMoveTarget = false;
+        b.m_HasMoveRotationTarget = false;
         m_FreeHandles.Push(h);
     }
 

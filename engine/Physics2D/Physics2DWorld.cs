@@ -66,8 +66,8 @@ public sealed class Physics2DWorld : EngineSystem
     /// <summary>Touching pairs currently followed for reports.</summary>
     public int TrackedContactCount => Contacts.Count;
 
-    /// <summary>Bodies in the solver, including those made for colliders without a body.</summary>
-    internal int SolverBodyCount => m_World.BodyList.Count;
+    /// <summary>Bodies in the solver, including those made for colliders without a body; not those kept disabled for reuse.</summary>
+    internal int SolverBodyCount => m_World.BodyList.Count - Pool.BodyCount;
 
     internal World Solver => m_World;
 

@@ -41,7 +41,6 @@ public sealed class Rigidbody2D : Component, IWorldListed
     int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
     // Not readonly: a struct, changed in place.
     internal AttachedColliders2D m_Attached;
-    internal bool m_Moving;
     internal Vector2 m_MoveTarget;
     internal float m_MoveRotationTarget;
     internal bool m_HasMoveTarget;

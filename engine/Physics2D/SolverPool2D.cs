@@ -5,9 +5,10 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Pavo.Engine.Physics2D;
 
 /// <summary>
-/// Solver bodies and circle fixtures taken out of the world, kept to be used again, so objects that come and go in
-/// a stream do not make new ones. Each is put back in the state a new one starts in before it leaves the world, so
-/// a reused one behaves exactly as a new one would.
+/// Solver bodies and circle fixtures taken out of play, kept to be used again, so objects that come and go in a
+/// stream do not make new ones. Each is put back in the state a new one starts in, so a reused one behaves exactly as
+/// a new one would. A kept body stays in the solver's world, disabled (no proxies, no contacts, skipped by the
+/// solve), because the world removes a body by shifting its whole body list.
 /// </summary>
 internal sealed class SolverPool2D
 {
@@ -23,15 +24,14 @@ internal sealed class SolverPool2D
     public Body TakeBody(World world, AVector2 position, float angle, BodyType type)
     {
         if (!m_Bodies.TryPop(out var body)) return world.CreateBody(position, angle, type);
-        // The steps of making a body, on one already reset.
-        body.Position = position;
-        body.Rotation = angle;
+        // The steps of making a body, on one already reset and waiting disabled in the world.
+        body.SetTransformIgnoreContacts(ref position, angle);
         body.BodyType = type;
-        world.Add(body);
+        body.Enabled = true;
         return body;
     }
 
-    /// <summary>Takes a body out of the world; kept when nothing is attached to it any more.</summary>
+    /// <summary>Takes a body out of play; kept (disabled in the world) when nothing is attached to it any more.</summary>
     public void ReleaseBody(World world, Body body)
     {
         if (body.FixtureList.Count > 0 || body.JointList is not null || m_Bodies.Count >= Capacity)
@@ -56,7 +56,7 @@ internal sealed class SolverPool2D
         body.Awake = false;
         body.Awake = true;
         body.Tag = null;
-        world.Remove(body);
+        body.Enabled = false;
         m_Bodies.Push(body);
     }
 

@@ -97,6 +97,53 @@ public sealed class SolverReuseTests : Physics2DFixture
         Assert.DoesNotContain(heard.Events, e => e.Contains("Next"));
     }
 
+    [Fact]
+    public void A_body_leaving_play_waits_disabled_in_the_solver_so_its_list_never_shifts_and_the_next_body_takes_its_place()
+    {
+        var first = Ball(new Vector2(0, 0), name: "First");
+        var middle = Ball(new Vector2(2, 0), name: "Middle");
+        var last = Ball(new Vector2(4, 0), name: "Last");
+        Steps(1);
+        var list = World.Solver.BodyList;
+        int count = list.Count;
+        var native = middle.GetComponent<Rigidbody2D>()!.m_Native!;
+        int at = list.IndexOf(native);
+
+        middle.SetActive(false);
+        Assert.Equal(count, list.Count);
+        Assert.Same(native, list[at]);
+        Assert.False(native.Enabled);
+        Assert.Empty(native.FixtureList);
+        Assert.Null(native.ContactList);
+        Assert.Equal(count - 1, World.SolverBodyCount);
+        Steps(3);
+
+        var next = Ball(new Vector2(6, 0), name: "Next");
+        Assert.Same(native, next.GetComponent<Rigidbody2D>()!.m_Native);
+        Assert.Equal(count, list.Count);
+        Assert.Same(native, list[at]);
+        Assert.True(native.Enabled);
+        Steps(5);
+        Assert.True(next.Transform.Position.Y < 0f, "the body taking the kept one falls");
+        Assert.True(first.Transform.Position.Y < 0f && last.Transform.Position.Y < 0f);
+    }
+
+    [Fact]
+    public void A_move_asked_for_before_a_body_leaves_is_not_made_when_it_comes_back()
+    {
+        var o = Ball(new Vector2(0, 0), name: "Mover");
+        var body = o.GetComponent<Rigidbody2D>()!;
+        body.GravityScale = 0f;
+        Steps(1);
+        body.MovePosition(new Vector2(5, 5));
+        body.MoveRotation(90f);
+        o.SetActive(false);
+        o.SetActive(true);
+        Steps(2);
+        Assert.Equal(Vector2.Zero, Pos(o));
+        Assert.Equal(0f, body.Rotation);
+    }
+
     // Fields that name the owner or the world, or ids handed out in turn, differ between any two objects; the island
     // mark is cleared for every body before each solve reads it, and the stamp only guards enumerations.
     private static readonly HashSet<string> s_Skipped = new() { "_world", "Tag", "ProxyId", "_lockOrder", "_island", "_generationStamp" };
