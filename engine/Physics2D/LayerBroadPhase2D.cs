@@ -9,8 +9,9 @@ namespace Pavo.Engine.Physics2D;
 /// by their layers) are never paired, nor even looked at. Besides the solver's own dynamic tree, which gives the
 /// proxy ids, fat boxes, overlap tests and queries, every collision category has a tree of its own holding boxes at
 /// least as large; a moving proxy looks for pairs only in the trees of the categories it collides with, so coffee on a
-/// layer that ignores itself never meets the other coffee. The pairs that remain reach the solver in the order the
-/// stock broad phase gives them, so the simulation does not change.
+/// layer that ignores itself never meets the other coffee. A category tree takes up the boxes that moved only when
+/// something is about to search it, so the coffee's own tree costs nothing while only coffee moves. The pairs that
+/// remain reach the solver in the order the stock broad phase gives them, so the simulation does not change.
 /// </summary>
 internal sealed class LayerBroadPhase2D : IBroadPhase
 {
@@ -20,6 +21,9 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
     {
         public readonly Category Category;
         public readonly DynamicTree<int> Tree = new();
+        // Proxies whose fat box grew past their box here since this tree was last searched.
+        public int[] Stale = new int[64];
+        public int StaleCount;
 
         public CategoryTree(Category category) => Category = category;
     }
@@ -30,6 +34,8 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
     // By proxy id: the category tree holding it (null while it has no fixture yet) and its id there.
     private CategoryTree?[] m_HomeTree = new CategoryTree?[256];
     private int[] m_HomeId = new int[256];
+    // By proxy id: its place in its home tree's stale list, or -1.
+    private int[] m_StaleAt = CreateStaleAt(256);
     private int[] m_Moved = new int[64];
     private int m_MovedCount;
     // Pair keys, the higher proxy id in the upper half: sorted, they come in the stock order (by higher id, then lower).
@@ -53,6 +59,9 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
             int size = Math.Max(id + 1, m_HomeTree.Length * 2);
             Array.Resize(ref m_HomeTree, size);
             Array.Resize(ref m_HomeId, size);
+            int old = m_StaleAt.Length;
+            Array.Resize(ref m_StaleAt, size);
+            Array.Fill(m_StaleAt, -1, old, size - old);
         }
         BufferMove(id);
         return id;
@@ -71,10 +80,12 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
     {
         if (!m_Tree.MoveProxy(proxyId, ref aabb, displacement)) return;
         BufferMove(proxyId);
+        // Its category tree follows only when something searches that tree: most never are (coffee ignores coffee).
         var home = m_HomeTree[proxyId];
-        if (home is null) return;
-        var fat = m_Tree.GetFatAABB(proxyId);
-        home.Tree.MoveProxy(m_HomeId[proxyId], ref fat, AVector2.Zero);
+        if (home is null || m_StaleAt[proxyId] >= 0) return;
+        if (home.StaleCount == home.Stale.Length) Array.Resize(ref home.Stale, home.StaleCount * 2);
+        m_StaleAt[proxyId] = home.StaleCount;
+        home.Stale[home.StaleCount++] = proxyId;
     }
 
     public void TouchProxy(int proxyId) => BufferMove(proxyId);
@@ -126,6 +137,7 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
             foreach (var c in m_Categories)
             {
                 if (!anyCategory && (mine.CollidesWith & c.Category) == 0) continue;
+                if (c.StaleCount > 0) CatchUp(c);
                 m_QueryTree = c.Tree;
                 c.Tree.Query(m_QueryCallback, ref m_QueryBox);
             }
@@ -187,8 +199,36 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
     {
         var home = m_HomeTree[proxyId];
         if (home is null) return;
+        int at = m_StaleAt[proxyId];
+        if (at >= 0)
+        {
+            int last = home.Stale[--home.StaleCount];
+            home.Stale[at] = last;
+            m_StaleAt[last] = at;
+            m_StaleAt[proxyId] = -1;
+        }
         home.Tree.RemoveProxy(m_HomeId[proxyId]);
         m_HomeTree[proxyId] = null;
+    }
+
+    /// <summary>Gives a category tree the fat boxes that grew since it was last searched, so it holds each one again.</summary>
+    private void CatchUp(CategoryTree c)
+    {
+        for (int i = 0; i < c.StaleCount; i++)
+        {
+            int id = c.Stale[i];
+            m_StaleAt[id] = -1;
+            var fat = m_Tree.GetFatAABB(id);
+            c.Tree.MoveProxy(m_HomeId[id], ref fat, AVector2.Zero);
+        }
+        c.StaleCount = 0;
+    }
+
+    private static int[] CreateStaleAt(int size)
+    {
+        var a = new int[size];
+        Array.Fill(a, -1);
+        return a;
     }
 
     private void BufferMove(int proxyId)

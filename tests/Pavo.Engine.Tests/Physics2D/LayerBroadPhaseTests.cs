@@ -9,7 +9,8 @@ namespace Pavo.Engine.Tests.Physics2D;
 
 /// <summary>
 /// Our broad phase never pairs fixtures that cannot collide, and a world stepped with it moves every body to the same
-/// bits as one stepped with the stock broad phase, through filter changes, removals and new bodies.
+/// bits as one stepped with the stock broad phase, through filter changes, removals, new bodies and a pause of the
+/// only body that searches among the coffee.
 /// </summary>
 [Collection(SolverIsolation.Name)]
 public sealed class LayerBroadPhaseTests
@@ -62,6 +63,9 @@ public sealed class LayerBroadPhaseTests
         if (step == 90)
             for (int i = 0; i < 12; i++) drops.Add(Drop(world, 300 + i));
         if (step == 100) drops[3].FixtureList[0].CollisionGroup = 1; // a group that collides with everything
+        // The only proxy that looks among the coffee stops, then moves again: the coffee's tree has to catch up.
+        if (step == 110) world.BodyList[1].AngularVelocity = 0f;
+        if (step == 170) world.BodyList[1].AngularVelocity = -0.8f;
         world.Step(1f / 60f);
     }
 
