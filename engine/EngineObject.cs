@@ -69,6 +69,13 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : EngineObject
         => Instantiator.Instantiate(original, position, rotation, parent);
 
+    /// <summary>
+    /// Puts an inactive copy of <paramref name="original"/> back as a new copy of it starts (names, layers, tags, local
+    /// placements, editor-set fields, enabled flags), so a pool can hand it out again; false, changing nothing, when it
+    /// is active, destroyed, or no longer has the original's objects and components.
+    /// </summary>
+    public static bool ResetCopy(SceneObject copy, SceneObject original) => Instantiator.ResetCopy(copy, original);
+
     /// <summary>Marks a root scene object (or a component's object) to survive single-scene loads.</summary>
     public static void KeepAcrossLoads(EngineObject target) => Runtime.Current.Scenes.MoveToPersistent(target);
 

@@ -61,37 +61,125 @@ internal static class Instantiator
     /// <summary>As <see cref="CloneTree(SceneObject)"/>, and finds the copy of <paramref name="find"/> (a component of the tree).</summary>
     internal static SceneObject CloneTree(SceneObject original, EngineObject? find, out EngineObject? found)
     {
-        var map = t_Map ?? new Dictionary<EngineObject, EngineObject>();
-        var pairs = t_Pairs ?? new List<(Component from, Component to)>();
-        t_Map = null;
-        t_Pairs = null;
+        var (map, pairs) = TakeScratch();
         try
         {
             var root = CloneNode(original, null, map, pairs);
             found = find is not null && map.TryGetValue(find, out var f) ? f : null;
-            foreach (var (from, to) in pairs)
-            {
-                SerializedFields.Copy(from, to, map);
-                to.EnabledRaw = from.EnabledRaw;
-            }
-            foreach (var (from, to) in pairs)
-            {
-                try { to.InvokeOnCopied(from); }
-                catch (Exception e) { Log.Exception(e, to); }
-            }
+            CopyComponents(pairs, map);
             return root;
         }
         finally
         {
-            // A huge tree's scratch is let go rather than kept (and cleared) for every later copy.
-            if (map.Count <= MaxKeptScratch)
-            {
-                map.Clear();
-                pairs.Clear();
-                t_Map = map;
-                t_Pairs = pairs;
-            }
+            GiveBackScratch(map, pairs);
         }
+    }
+
+    /// <summary>
+    /// Puts an inactive copy of <paramref name="original"/> (made by instantiating it) back as a new copy starts:
+    /// names, layers, tags, local placements, the children's active flags, every component's editor-set fields and
+    /// enabled flag, references inside the tree pointing into the copy. False, changing nothing, when the copy is
+    /// active or destroyed, or its objects or components no longer match the original's one for one.
+    /// </summary>
+    internal static bool ResetCopy(SceneObject copy, SceneObject original)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        ArgumentNullException.ThrowIfNull(original);
+        if (copy.ActiveSelf || copy.IsDestroyed || copy.IsDestroyPending || original.IsDestroyed || !SameShape(copy, original)) return false;
+        var (map, pairs) = TakeScratch();
+        try
+        {
+            ResetNode(original, copy, isRoot: true, map, pairs);
+            CopyComponents(pairs, map);
+            return true;
+        }
+        finally
+        {
+            GiveBackScratch(map, pairs);
+        }
+    }
+
+    private static bool SameShape(SceneObject copy, SceneObject original)
+    {
+        var from = original.ComponentsList;
+        var to = copy.ComponentsList;
+        int j = 0;
+        for (int i = 0; i < from.Count; i++)
+        {
+            if (from[i].IsDestroyed) continue;
+            if (j >= to.Count || to[j].IsDestroyed || to[j].IsDestroyPending || to[j].GetType() != from[i].GetType()) return false;
+            j++;
+        }
+        if (j != to.Count) return false;
+        var a = original.Transform.ChildrenList;
+        var b = copy.Transform.ChildrenList;
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            var child = b[i].SceneObject;
+            if (child.IsDestroyed || child.IsDestroyPending || !SameShape(child, a[i].SceneObject)) return false;
+        }
+        return true;
+    }
+
+    private static void ResetNode(SceneObject src, SceneObject dst, bool isRoot, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    {
+        dst.Name = src.Name;
+        dst.Layer = src.Layer;
+        dst.Tag = src.Tag;
+        // Which scenes it belongs to is the copy's own.
+        dst.Flags = (src.Flags & ~ObjectFlags.KeepAcrossLoads) | (dst.Flags & ObjectFlags.KeepAcrossLoads);
+        if (!isRoot) dst.SetActiveRaw(src.ActiveSelf);
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        dst.Transform.SetLocalPositionAndRotation(src.Transform.LocalPosition, src.Transform.LocalRotation);
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        var to = dst.ComponentsList;
+        int j = 0;
+        foreach (var c in src.ComponentsList)
+        {
+            if (c.IsDestroyed) continue;
+            var copy = to[j++];
+            if (c is Transform) continue;
+            map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        var children = dst.Transform.ChildrenList;
+        var originals = src.Transform.ChildrenList;
+        for (int i = 0; i < originals.Count; i++) ResetNode(originals[i].SceneObject, children[i].SceneObject, isRoot: false, map, pairs);
+    }
+
+    private static void CopyComponents(List<(Component from, Component to)> pairs, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var (from, to) in pairs)
+        {
+            SerializedFields.Copy(from, to, map);
+            to.EnabledRaw = from.EnabledRaw;
+        }
+        foreach (var (from, to) in pairs)
+        {
+            try { to.InvokeOnCopied(from); }
+            catch (Exception e) { Log.Exception(e, to); }
+        }
+    }
+
+    private static (Dictionary<EngineObject, EngineObject>, List<(Component, Component)>) TakeScratch()
+    {
+        var map = t_Map ?? new Dictionary<EngineObject, EngineObject>();
+        var pairs = t_Pairs ?? new List<(Component from, Component to)>();
+        t_Map = null;
+        t_Pairs = null;
+        return (map, pairs);
+    }
+
+    private static void GiveBackScratch(Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    {
+        // A huge tree's scratch is let go rather than kept (and cleared) for every later copy.
+        if (map.Count > MaxKeptScratch) return;
+        map.Clear();
+        pairs.Clear();
+        t_Map = map;
+        t_Pairs = pairs;
     }
 
     private static SceneObject CloneNode(SceneObject src, SceneObject? parent, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)

@@ -108,10 +108,11 @@ public sealed class ClientGuyManager : EventableBehaviour
         if (drop is null || !GameManager.IsAlive || !GameManager.Instance.isGameRunning) return;
         ActivateDrinkParticle();
         var dropObject = drop.SceneObject;
-        if (dropObject.GetComponent<Rigidbody2D>() is { } body) EngineObject.Destroy(body);
+        // Disabled, not destroyed, so the drop can be poured again once the spout has it back.
+        if (dropObject.GetComponent<Rigidbody2D>() is { } body) body.Enabled = false;
         // Every collider goes: a drop given a second one would otherwise keep bumping while it is pulled in.
         dropObject.GetComponents(m_DropColliders);
-        for (int i = 0; i < m_DropColliders.Count; i++) EngineObject.Destroy(m_DropColliders[i]);
+        for (int i = 0; i < m_DropColliders.Count; i++) m_DropColliders[i].Enabled = false;
         m_DropColliders.Clear();
         drop.KillTweens();
         var center = m_BlackHoleCenter ? m_BlackHoleCenter!.Position : Transform.Position;

@@ -10,7 +10,8 @@ namespace Brewfall;
 
 /// <summary>
 /// The pouring spout: while pouring is on, each aim angle releases a small random burst of drops from its pool.
-/// It owns the drops in the scene, recycles the oldest past its limit, and shows the coffee left in its material.
+/// It owns the drops in the scene and those out of play waiting to be poured again, recycles the oldest past its
+/// limit, and shows the coffee left in its material.
 /// </summary>
 public sealed class CoffeeThrower : Component
 {
@@ -47,6 +48,8 @@ public sealed class CoffeeThrower : Component
     [NonSerialized] public float m_ShotDropCount;
     [NonSerialized] public Sequence? m_MaterialWavingSequence;
     [NonSerialized] public readonly DropQueue m_DropsInScene = new(512);
+
+    private readonly DropPool m_DropPool = new(512);
 
     private bool m_Started;
     private readonly Action<float> m_OnPouring;
@@ -137,43 +140,33 @@ public sealed class CoffeeThrower : Component
         m_ShotDropCount += 1f;
     }
 
-    /// <summary>A drop ready to be placed: a new copy of the template while under the limit, else the oldest one recycled.</summary>
+    /// <summary>
+    /// A drop ready to be placed: one out of play again, or a new copy of the template, while under the limit; else
+    /// the oldest, taken out of play and straight back in, started again as a new copy.
+    /// </summary>
     public SceneObject? GetInSceneDrop()
     {
+        var pool = Drops();
         // A limit below one still keeps one drop: there is nothing to recycle in an empty list.
-        if (m_DropsInScene.Count < Math.Max(1, m_MaxDropsInScene))
-        {
-            if (m_CoffeeDropPrefab is null) return null;
-            var made = EngineObject.Instantiate(m_CoffeeDropPrefab);
-            m_DropsInScene.Add(made);
-            return made;
-        }
-        var oldest = m_DropsInScene.TakeOldest()!;
-        var body = oldest.GetComponent<Rigidbody2D>();
-        // A drop being swallowed has lost its body, or is losing it at the end of this frame.
-        if ((body is null || body.IsDestroyPending || oldest.IsDestroyPending) && m_CoffeeDropPrefab is not null)
-        {
-            // Its pull-in ends now, handing it back with its tweens; a fresh copy takes its place in the list.
-            oldest.Transform.KillTweens(complete: true);
-            EngineObject.Destroy(oldest);
-            oldest = EngineObject.Instantiate(m_CoffeeDropPrefab);
-        }
-        else
-        {
-            oldest.Transform.KillTweens(complete: true);
-            if (body is not null) body.Velocity = Vector2.Zero;
-        }
-        m_DropsInScene.Add(oldest);
-        return oldest;
+        if (m_DropsInScene.Count >= Math.Max(1, m_MaxDropsInScene)) pool.Give(m_DropsInScene.TakeOldest()!);
+        var drop = pool.Take();
+        if (drop is null) return null;
+        m_DropsInScene.Add(drop);
+        return drop;
     }
 
+    /// <summary>Takes a drop out of play (a funnel took it, a customer swallowed it): it waits, inactive, to be poured again.</summary>
     public void DestroyDrop(SceneObject? drop)
     {
         if (drop is null) return;
         m_DropsInScene.Remove(drop);
-        // The drop's tweens (its launch growth, its pull-in) are the spout's to end with it, not a target lost.
-        drop.Transform.KillTweens();
-        EngineObject.Destroy(drop);
+        Drops().Give(drop);
+    }
+
+    private DropPool Drops()
+    {
+        m_DropPool.UseTemplate(m_CoffeeDropPrefab);
+        return m_DropPool;
     }
 
     public void DecreaseCoffeeMaterial()

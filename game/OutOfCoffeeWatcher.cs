@@ -42,8 +42,8 @@ public sealed class OutOfCoffeeWatcher : EventableBehaviour
         foreach (var drop in spout.m_DropsInScene)
         {
             if (drop.IsDestroyed || !drop.ActiveInHierarchy) continue;
-            // A drop without its body is being swallowed: it still counts for a customer.
-            if (drop.GetComponent<Rigidbody2D>() is not { } body) return true;
+            // A drop without its body (or with it disabled) is being swallowed: it still counts for a customer.
+            if (drop.GetComponent<Rigidbody2D>() is not { Enabled: true } body) return true;
             if (body.Velocity.LengthSquared() > limit) return true;
         }
         return false;

@@ -25,15 +25,17 @@ public abstract class Renderer : Component
 
     /// <summary>
     /// This renderer's own material: made on first request as a copy of the shared one (or a blank one), and
-    /// from then on the one it draws with, so changing it touches no other renderer. Setting it uses the given
-    /// material as its own.
+    /// from then on the one it draws with, so changing it touches no other renderer; made again from the shared
+    /// material when another one was set as shared since. Setting it uses the given material as its own.
     /// </summary>
     public Material Material
     {
         get
         {
-            if (m_OwnMaterial is null || m_OwnMaterial.IsDestroyed)
+            if (m_OwnMaterial is null || m_OwnMaterial.IsDestroyed || !ReferenceEquals(m_OwnMaterial, SharedMaterial))
             {
+                // A shared material set since the own one was made replaces it: the own copy is made from that one.
+                if (m_MadeOwnMaterial && m_OwnMaterial is not null && !m_OwnMaterial.IsDestroyed) m_OwnMaterial.DestroyAsset();
                 var shared = SharedMaterial;
                 m_OwnMaterial = shared is not null && !shared.IsDestroyed ? shared.Instantiate() : DataAsset.Create<Material>();
                 SharedMaterial = m_OwnMaterial;

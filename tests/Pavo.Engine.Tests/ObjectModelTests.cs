@@ -59,6 +59,98 @@ public sealed class ObjectModelTests : EngineTestBase
         Assert.Equal("Root", copy.Name);
     }
 
+    private static SceneObject HolderTree(SceneObject outside)
+    {
+        var root = new SceneObject("Root") { Layer = 4, Tag = "Drop" };
+        root.Transform.LocalPosition = new Vector3(1, 2, 3);
+        root.Transform.LocalScale = new Vector3(0.5f);
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(root.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var a = root.AddComponent<Holder>();
+        var b = child.AddComponent<Holder>();
+        a.Target = child.Transform;
+        a.Peer = b;
+        a.Items.Add(child);
+        a.Items.Add(outside);
+        a.Tuning = 8;
+        b.Target = outside.Transform;
+        b.Enabled = false;
+        return root;
+    }
+
+    [Fact]
+    public void AResetCopyStartsAgainAsANewCopyWithItsOwnReferences()
+    {
+        var outside = new SceneObject("Outside");
+        var root = HolderTree(outside);
+        var copy = EngineObject.Instantiate(root);
+        var ca = copy.GetComponent<Holder>()!;
+        var cchild = copy.Transform.GetChild(0).SceneObject;
+        var cb = cchild.GetComponent<Holder>()!;
+        copy.Name = "Used";
+        copy.Layer = 9;
+        copy.Tag = "Other";
+        copy.Transform.SetPositionAndRotation(new Vector3(7, 7, 7), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f));
+        copy.Transform.LocalScale = Vector3.Zero;
+        cchild.Transform.LocalPosition = new Vector3(5, 5, 5);
+        cchild.SetActive(false);
+        ca.Target = outside.Transform;
+        ca.Peer = null;
+        ca.Items.Clear();
+        ca.Tuning = 1;
+        ca.Enabled = false;
+        ca.RuntimeCounter = 5;
+        cb.Enabled = true;
+
+        copy.SetActive(false);
+        Assert.True(EngineObject.ResetCopy(copy, root));
+
+        Assert.Equal(("Root", 4, "Drop"), (copy.Name, copy.Layer, copy.Tag));
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, copy.Transform.LocalRotation);
+        Assert.Equal(new Vector3(0.5f), copy.Transform.LocalScale);
+        Assert.Equal(new Vector3(0, 1, 0), cchild.Transform.LocalPosition);
+        Assert.True(cchild.ActiveSelf);
+        Assert.False(copy.ActiveSelf);
+        Assert.Same(cchild.Transform, ca.Target);
+        Assert.Same(cb, ca.Peer);
+        Assert.Equal(new[] { cchild, outside }, ca.Items);
+        Assert.Equal(8, ca.Tuning);
+        Assert.True(ca.Enabled);
+        Assert.False(cb.Enabled);
+        Assert.Same(outside.Transform, cb.Target);
+        // Run-time state is the component's own to reset when it is disabled and enabled.
+        Assert.Equal(5, ca.RuntimeCounter);
+    }
+
+    [Theory]
+    [InlineData("active")]
+    [InlineData("component destroyed")]
+    [InlineData("component added")]
+    [InlineData("child added")]
+    [InlineData("child destroyed")]
+    [InlineData("destroy pending")]
+    public void ACopyThatNoLongerMatchesItsOriginalIsNotReset(string change)
+    {
+        var root = HolderTree(new SceneObject("Outside"));
+        var copy = EngineObject.Instantiate(root);
+        copy.Name = "Used";
+        var child = copy.Transform.GetChild(0).SceneObject;
+        switch (change)
+        {
+            case "component destroyed": EngineObject.DestroyImmediate(copy.GetComponent<Holder>()); break;
+            case "component added": copy.AddComponent<Recorder>(); break;
+            case "child added": new SceneObject("Extra").Transform.SetParent(copy.Transform); break;
+            case "child destroyed": EngineObject.DestroyImmediate(child); break;
+            case "destroy pending": EngineObject.Destroy(child.GetComponent<Holder>()); break;
+        }
+        if (change != "active") copy.SetActive(false);
+
+        Assert.False(EngineObject.ResetCopy(copy, root));
+        Assert.Equal("Used", copy.Name);
+    }
+
     [Fact]
     public void InstantiateOfAComponentReturnsTheCopysComponent()
     {

@@ -368,7 +368,10 @@ public sealed class ClientGuyManagerTests : GameplayTestBase
         guy.OnDrinkDrop(drop.Transform);
         Host.Step(1);
 
-        Assert.Null(drop.GetComponent<Collider2D>());
+        var colliders = new List<Collider2D>();
+        drop.GetComponents(colliders);
+        Assert.Equal(2, colliders.Count);
+        Assert.All(colliders, c => Assert.False(c.IsActiveAndEnabled));
         Assert.Empty(Errors);
     }
 
@@ -383,14 +386,15 @@ public sealed class ClientGuyManagerTests : GameplayTestBase
 
         guy.OnDrinkDrop(drop.Transform);
         Host.Step(1);
-        Assert.Null(drop.GetComponent<Rigidbody2D>());
-        Assert.Null(drop.GetComponent<CircleCollider2D>());
+        Assert.False(drop.GetComponent<Rigidbody2D>()!.IsSimulating);
+        Assert.False(drop.GetComponent<Rigidbody2D>()!.IsActiveAndEnabled);
+        Assert.False(drop.GetComponent<CircleCollider2D>()!.IsActiveAndEnabled);
         Assert.InRange(drop.Transform.Position.X, 0.01f, 3.99f);
         Assert.True(drop.Transform.LocalScale.X < 1f);
         Assert.Contains(drop, m_Spout.m_DropsInScene);
 
         Wait(0.15f);
-        Assert.True(drop == null);
+        Assert.False(drop.ActiveInHierarchy);
         Assert.DoesNotContain(drop, m_Spout.m_DropsInScene);
         Assert.Equal(1, guy.m_DrankDropsCount);
     }

@@ -349,7 +349,7 @@ public sealed class CoffeeThrowerTests : GameplayTestBase
     }
 
     [Fact]
-    public void DestroyDropForgetsAndDestroysTheDrop()
+    public void DestroyDropForgetsTheDropAndKeepsItOutOfPlayForTheNextPour()
     {
         var spout = Spout();
         spout.ThrowCoffeeDrop(0f);
@@ -357,6 +357,11 @@ public sealed class CoffeeThrowerTests : GameplayTestBase
         spout.DestroyDrop(drop);
         Host.Step(1);
         Assert.Empty(spout.m_DropsInScene);
-        Assert.True(drop == null);
+        Assert.False(drop.ActiveInHierarchy);
+        Assert.False(drop == null);
+
+        spout.ThrowCoffeeDrop(0f);
+        Assert.Same(drop, Assert.Single(spout.m_DropsInScene));
+        Assert.True(drop.ActiveInHierarchy);
     }
 }

@@ -79,7 +79,7 @@ public sealed class PipeTests : GameplayTestBase
         var before = m_Spout.m_DropsInScene.ToList();
         Assert.DoesNotContain(drop, before);
         Host.Step(1);
-        Assert.True(drop == null);
+        Assert.False(drop.ActiveInHierarchy);
 
         float entered = Now;
         Wait(0.15f);
@@ -113,7 +113,7 @@ public sealed class PipeTests : GameplayTestBase
         var drop = Enter();
         Assert.True(m_Entrance.IsPlaying);
         Wait(0.5f);
-        Assert.True(drop == null);
+        Assert.False(drop.ActiveInHierarchy);
         Assert.Empty(m_Spout.m_DropsInScene);
     }
 
@@ -198,7 +198,7 @@ public sealed class PipeTests : GameplayTestBase
         drop.Transform.Position = m_Funnel.Transform.Position + new Vector3(0f, 1f, 0f);
         drop.GetComponent<Rigidbody2D>()!.GravityScale = 1f;
 
-        Assert.True(Host.StepUntil(() => drop == null, 120));
+        Assert.True(Host.StepUntil(() => !drop.ActiveInHierarchy, 120));
         Wait(0.25f);
         Assert.Equal(3, m_Spout.m_DropsInScene.Count);
     }

@@ -80,6 +80,29 @@ public sealed class MaterialTests : EngineTestBase
     }
 
     [Fact]
+    public void AnotherSharedMaterialSetAfterTheOwnCopyIsTheOneTheNextOwnCopyIsMadeFrom()
+    {
+        var first = Pot();
+        var second = Pot();
+        second.SetFloat("_Fill", 0.1f);
+        var r = new SceneObject("a").AddComponent<SpriteRenderer>();
+        r.SharedMaterial = first;
+        var old = r.Material;
+        old.SetFloat("_Fill", 0.5f);
+
+        r.SharedMaterial = second;
+        Assert.False(r.HasOwnMaterial);
+        Assert.Same(second, Runtime.GetSystem<RenderSystem>().BuildDrawList().Items[0].Material);
+        var own = r.Material;
+        Assert.NotSame(second, own);
+        Assert.Equal(0.1f, own.GetFloat("_Fill"));
+        Assert.True(r.HasOwnMaterial);
+        // The first copy was the renderer's own and is released with the change.
+        Assert.True(old.IsDestroyed);
+        Assert.False(first.IsDestroyed);
+    }
+
+    [Fact]
     public void SettingAPropertyBumpsTheVersionOnlyOnChange()
     {
         var m = Pot();
