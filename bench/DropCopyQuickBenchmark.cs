@@ -1,7 +1,5 @@
 using Pavo.Engine;
 using Pavo.Engine.Content;
-using Pavo.Engine.Hosting;
-using Pavo.Engine.Logging;
 
 namespace Brewfall.Bench;
 
@@ -19,11 +17,7 @@ public sealed class DropCopyQuickBenchmark : IQuickBenchmark
 
     public void Run(Action<string, double> report)
     {
-        var options = new RuntimeOptions { AssetsRoot = LevelBenchmark.FindAssets(), Seed = 5 };
-        options.LogSinks.Add(new MemoryLogSink());
-        using var host = new HeadlessHost(options);
-        ContentTypes.Register(typeof(GameManager).Assembly);
-        ContentTypes.Register(typeof(Pavo.Framework.GenericEventSystem.CustomEvent).Assembly);
+        using var host = LevelBenchmark.ShippedHost();
         var template = Resources.Load<SceneObject>("Prefabs/CoffeeDrop") ?? throw new InvalidOperationException("no drop template");
 
         var spoutObject = new SceneObject("Spout");

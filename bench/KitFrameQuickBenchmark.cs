@@ -1,7 +1,5 @@
 using Pavo.Engine;
 using Pavo.Engine.Content;
-using Pavo.Engine.Hosting;
-using Pavo.Engine.Logging;
 
 namespace Brewfall.Bench;
 
@@ -16,11 +14,7 @@ public sealed class KitFrameQuickBenchmark : IQuickBenchmark
 
     public void Run(Action<string, double> report)
     {
-        var options = new RuntimeOptions { AssetsRoot = LevelBenchmark.FindAssets(), Seed = 5 };
-        options.LogSinks.Add(new MemoryLogSink());
-        using var host = new HeadlessHost(options);
-        ContentTypes.Register(typeof(GameManager).Assembly);
-        ContentTypes.Register(typeof(Pavo.Framework.GenericEventSystem.CustomEvent).Assembly);
+        using var host = LevelBenchmark.ShippedHost();
         if (host.Runtime.Scenes.LoadSceneImmediate("Scenes/Kit") is null) throw new InvalidOperationException("Scenes/Kit did not load");
         host.Step(900);
 

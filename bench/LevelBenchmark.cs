@@ -26,11 +26,7 @@ public sealed class LevelBenchmark : IQuickBenchmark
 
     public void Run(Action<string, double> report)
     {
-        var options = new RuntimeOptions { AssetsRoot = FindAssets(), Seed = 5 };
-        options.LogSinks.Add(new MemoryLogSink());
-        using var host = new HeadlessHost(options);
-        ContentTypes.Register(typeof(GameManager).Assembly);
-        ContentTypes.Register(typeof(Pavo.Framework.GenericEventSystem.CustomEvent).Assembly);
+        using var host = ShippedHost();
         if (host.Runtime.Scenes.LoadSceneImmediate(Level) is null) throw new InvalidOperationException($"{Level} did not load");
 
         // A pour that never ends: touch down, drag towards the funnel, hold.
@@ -69,6 +65,17 @@ public sealed class LevelBenchmark : IQuickBenchmark
         report("level-warm-ratio", first[FirstFrames / 2] / ms);
         report("level-frame-alloc-bytes", alloc);
         report("level-drops-alive", spout.m_DropsInScene.Count);
+    }
+
+    /// <summary>A headless runtime over the shipped content with the game's and the framework's content types, logging to memory.</summary>
+    internal static HeadlessHost ShippedHost()
+    {
+        var options = new RuntimeOptions { AssetsRoot = FindAssets(), Seed = 5 };
+        options.LogSinks.Add(new MemoryLogSink());
+        var host = new HeadlessHost(options);
+        ContentTypes.Register(typeof(GameManager).Assembly);
+        ContentTypes.Register(typeof(Pavo.Framework.GenericEventSystem.CustomEvent).Assembly);
+        return host;
     }
 
     internal static string FindAssets()
