@@ -9,6 +9,13 @@ public static class GameBoot
     /// <summary>Exit code when the start scene cannot load.</summary>
     public const int StartSceneFailed = 2;
 
+    /// <summary>The assemblies of the game's code, in the order a launch first needs them.</summary>
+    public static readonly System.Reflection.Assembly[] CodeAssemblies =
+    {
+        typeof(Runtime).Assembly, typeof(Pavo.Framework.GenericEventSystem.CustomEvent).Assembly, typeof(GameManager).Assembly,
+        typeof(Pavo.Engine.Desktop.DesktopHost).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(GameBoot).Assembly,
+    };
+
     /// <summary>Registers the assemblies whose components and data assets content files name.</summary>
     public static void RegisterContentTypes()
     {

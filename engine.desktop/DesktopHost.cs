@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Pavo.Engine.Audio;
+using Pavo.Engine.Hosting;
 using Pavo.Engine.Logging;
 using Pavo.Engine.Rendering;
 using Pavo.Engine.UI;
@@ -37,52 +38,56 @@ public static class DesktopHost
             Console.Error.WriteLine($"{options.AppName}: {why}; use --headless, or run under xvfb-run -a");
             return NoWindow;
         }
+        if (run.WarmAssemblies.Count > 0) JitWarmup.Start(run.WarmAssemblies, JitWarmup.DefaultThreads);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (run.Multisample ? ConfigFlags.Msaa4xHint : 0));
         var reference = options.ReferenceScreenSize;
-        Raylib.InitWindow(Math.Max(1, run.Width ?? (int)reference.X), Math.Max(1, run.Height ?? (int)reference.Y), run.Title ?? options.AppName);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine($"{options.AppName}: cannot open a window (no display?); try --headless or xvfb-run");
-            return NoWindow;
-        }
-        Raylib.SetWindowMinSize(135, 240);
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit.
-        if (run.TargetFps > 0) Raylib.SetTargetFPS(run.TargetFps);
 
         // This thread's lines wait for the game thread, which alone writes to the runtime's sinks.
         var windowLog = new LogRelay();
         var windowLogger = new Logger();
         windowLogger.AddSink(windowLog);
         Log.ThreadLogger = windowLogger;
-        var fonts = FontSet.Load(run.FontPath, options.AssetsRoot);
-        Fonts = fonts;
         drawList ??= static r => (DrawList?)r.GetSystem<RenderSystem>().BuildDrawList();
-        var presenter = new RaylibPresenter(options.AssetsRoot, fonts, reference, run.MergedLiquid);
-        if (run.ScreenshotPath is not null)
-        {
-            presenter.ScreenshotPath = run.ScreenshotPath;
-            presenter.ScreenshotFrame = run.Frames!.Value - 1;
-        }
         var handoff = new DrawListHandoff(drawList, windowLog, reference);
-        var input = new WindowInput(() => presenter.Letterbox);
+        RaylibPresenter? presenter = null;
+        var input = new WindowInput(() => presenter?.Letterbox ?? new Letterbox(reference, reference));
         var audio = RaylibAudioBackend.Open();
+        // The first scene loads on the game thread while this one opens the window; the fonts measure text from
+        // the first frame on (until then the estimate does, and laid-out text is laid out again).
         var game = new GameThread(() =>
         {
             var runtime = new Runtime(options);
-            if (fonts.RegularFile is not null) Log.InfoFormat("Font: {0}", fonts.RegularFile);
             runtime.Presenter = handoff;
             runtime.Input.Source = input;
-            PlugInSystems(runtime, audio, fonts);
+            PlugInSystems(runtime, audio, EstimatedTextMeasurer.Instance);
             return runtime;
         }, boot);
+        game.BeginBoot();
 
+        FontSet? fonts = null;
         var stats = new FrameStats();
         int exitCode = 2;
-        bool booted = false;
+        bool opened = false, booted = false;
         try
         {
-            booted = game.Boot();
+            opened = OpenWindow(run, reference, options.AppName);
+            if (!opened)
+            {
+                Console.Error.WriteLine($"{options.AppName}: cannot open a window (no display?); try --headless or xvfb-run");
+                return NoWindow;
+            }
+            fonts = FontSet.Load(run.FontPath, options.AssetsRoot);
+            Fonts = fonts;
+            if (fonts.RegularFile is not null) Log.InfoFormat("Font: {0}", fonts.RegularFile);
+            presenter = new RaylibPresenter(options.AssetsRoot, fonts, reference, run.MergedLiquid);
+            if (run.ScreenshotPath is not null)
+            {
+                presenter.ScreenshotPath = run.ScreenshotPath;
+                presenter.ScreenshotFrame = run.Frames!.Value - 1;
+            }
+            booted = game.EndBoot();
+            // The game thread is idle until its first frame.
+            game.Runtime!.GetSystem<UISystem>().TextMeasurer = fonts;
             if (booted) exitCode = Loop(game, run, stats, presenter, handoff, input);
         }
         finally
@@ -97,14 +102,14 @@ public static class DesktopHost
             }
             finally
             {
-                presenter.Dispose();
-                fonts.Dispose();
+                presenter?.Dispose();
+                fonts?.Dispose();
                 Fonts = null;
                 Log.ThreadLogger = null;
-                Raylib.CloseWindow();
+                if (opened) Raylib.CloseWindow();
             }
         }
-        if (booted && run.ScreenshotPath is not null && !presenter.ScreenshotWritten)
+        if (booted && run.ScreenshotPath is not null && !presenter!.ScreenshotWritten)
         {
             Console.Error.WriteLine($"{options.AppName}: the screenshot '{run.ScreenshotPath}' was not written");
             return ScreenshotFailed;
@@ -112,7 +117,19 @@ public static class DesktopHost
         return exitCode;
     }
 
-    /// <summary>What the window gives the engine's systems before the game boots: its sound and its text measuring.</summary>
+    /// <summary>Opens the window at its first size; false when none can be opened.</summary>
+    private static bool OpenWindow(DesktopRunOptions run, Vector2 reference, string title)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (run.Multisample ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(Math.Max(1, run.Width ?? (int)reference.X), Math.Max(1, run.Height ?? (int)reference.Y), run.Title ?? title);
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetWindowMinSize(135, 240);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit.
+        if (run.TargetFps > 0) Raylib.SetTargetFPS(run.TargetFps);
+        return true;
+    }
+
+    /// <summary>What the window gives the engine's systems: its sound, before the game boots, and its text measuring.</summary>
     public static void PlugInSystems(Runtime runtime, IAudioBackend audio, ITextMeasurer text)
     {
         runtime.GetSystem<AudioSystem>().Backend = audio;

@@ -31,6 +31,9 @@ public sealed class DesktopRunOptions
     /// <summary>Liquid drops merged into one surface by a shader; false draws them one by one (the fallback look).</summary>
     public bool MergedLiquid { get; set; } = true;
 
+    /// <summary>Assemblies whose code spare cores compile while the window opens and the first scene loads (earlier ones first).</summary>
+    public IReadOnlyList<System.Reflection.Assembly> WarmAssemblies { get; set; } = Array.Empty<System.Reflection.Assembly>();
+
     /// <summary>Print the measured frame rate every few seconds (and at the end) to the log.</summary>
     public bool ReportFrameRate { get; set; }
 }

@@ -45,8 +45,23 @@ internal sealed class GameThread
     /// <summary>Starts the thread, makes the runtime and loads the first scene.</summary>
     public bool Boot()
     {
+        BeginBoot();
+        return EndBoot();
+    }
+
+    /// <summary>Starts the thread making the runtime and loading the first scene; <see cref="EndBoot"/> waits for it.</summary>
+    public void BeginBoot()
+    {
         m_Thread.Start();
-        Call(Job.Boot);
+        m_Job = Job.Boot;
+        m_Running = true;
+        m_Go.Release();
+    }
+
+    /// <summary>Whether the first scene loaded, once it is done.</summary>
+    public bool EndBoot()
+    {
+        EndFrame();
         return m_Booted;
     }
 
@@ -59,6 +74,7 @@ internal sealed class GameThread
         m_Go.Release();
     }
 
+    /// <summary>Waits for the frame (or the boot) begun last.</summary>
     public void EndFrame()
     {
         if (!m_Running) return;
