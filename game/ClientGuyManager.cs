@@ -75,6 +75,7 @@ public sealed class ClientGuyManager : EventableBehaviour
 
     private readonly List<CharacterRenderer> m_Renderers = new();
     private WaitSeconds? m_EatingWait;
+    private WaitThenCall? m_StopDrinkingBody;
     private readonly List<Rigidbody2D> m_Bodies = new();
     private readonly List<Collider2D> m_DropColliders = new(2);
 
@@ -136,9 +137,13 @@ public sealed class ClientGuyManager : EventableBehaviour
 
     private IEnumerator StopDrinkingParticle()
     {
-        // A wait only holds its length, so one is kept while the length stays.
+        // A wait only holds its length, so one is kept while the length stays; the body is rewound for every drop.
         if (m_EatingWait is null || m_EatingWait.Duration != m_EatingParticleDuration) m_EatingWait = Wait.Seconds(m_EatingParticleDuration);
-        yield return m_EatingWait;
+        return (m_StopDrinkingBody ??= new WaitThenCall(EndDrinkingParticle)).Rewound(m_EatingWait);
+    }
+
+    private void EndDrinkingParticle()
+    {
         m_DrinkingParticle?.Stop();
         m_IsEatingParticlePlaying = false;
     }

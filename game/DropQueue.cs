@@ -11,6 +11,7 @@ public sealed class DropQueue : IReadOnlyList<SceneObject>
 {
     // Slots by sequence number modulo their length; a removed drop leaves an empty slot that the head steps over.
     private SceneObject?[] m_Slots;
+    private SceneObject?[]? m_Spare;
     private readonly Dictionary<SceneObject, long> m_Sequence;
     private long m_Head;
     private long m_Tail;
@@ -79,7 +80,8 @@ public sealed class DropQueue : IReadOnlyList<SceneObject>
     private void Repack()
     {
         var old = m_Slots;
-        var slots = Count * 2 > old.Length ? new SceneObject?[old.Length * 2] : new SceneObject?[old.Length];
+        // The two arrays take turns, so closing gaps allocates nothing until the room grows.
+        var slots = Count * 2 > old.Length ? new SceneObject?[old.Length * 2] : m_Spare is { } spare && spare.Length == old.Length ? spare : new SceneObject?[old.Length];
         long next = 0;
         for (long s = m_Head; s < m_Tail; s++)
         {
@@ -89,6 +91,8 @@ public sealed class DropQueue : IReadOnlyList<SceneObject>
             m_Sequence[drop] = next;
             next++;
         }
+        Array.Clear(old);
+        m_Spare = old;
         m_Slots = slots;
         m_Head = 0;
         m_Tail = next;

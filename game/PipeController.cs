@@ -15,6 +15,9 @@ public sealed class PipeController : Component
 
     private Routine? m_AudioRoutine;
     private WaitSeconds? m_SplatWait;
+    private readonly Stack<WaitThenCall> m_SplatBodies = new();
+    private Action<WaitThenCall>? m_KeepSplatBody;
+    private WaitThenCall? m_PauseBody;
 
     public void DoEnterDrop()
     {
@@ -35,16 +38,23 @@ public sealed class PipeController : Component
         return m_SplatWait;
     }
 
+    // The bodies of the routines are kept and rewound, so a drop taken in allocates nothing; one splat waits per drop in the pipe.
     private IEnumerator SplatAfterDelay()
     {
-        yield return SplatWait();
+        if (!m_SplatBodies.TryPop(out var body)) body = new WaitThenCall(Splat) { Finished = m_KeepSplatBody ??= m_SplatBodies.Push };
+        return body.Rewound(SplatWait());
+    }
+
+    private void Splat()
+    {
         foreach (var point in m_SplattingPoints)
             if (point) point.DoSplat();
     }
 
-    private IEnumerator PauseSoundAfterDelay()
+    private IEnumerator PauseSoundAfterDelay() => (m_PauseBody ??= new WaitThenCall(PauseSound)).Rewound(SplatWait());
+
+    private void PauseSound()
     {
-        yield return SplatWait();
         m_WaterEntranceAudio?.Pause();
         audioCoroutine = null;
     }

@@ -89,4 +89,62 @@ public sealed class RoutineReuseTests : EngineTestBase
         Host.Step(2);
         Assert.Empty(log);
     }
+
+    private static IEnumerator WaitThenNote(object? wait, List<string> log, string note)
+    {
+        yield return wait;
+        log.Add(note);
+    }
+
+    public static TheoryData<string> Waits => new() { "frame", "seconds", "fixed step", "end of frame" };
+
+    private static object? WaitOf(string kind) => kind switch
+    {
+        "seconds" => Wait.Seconds(0.05f),
+        "fixed step" => Wait.FixedStep,
+        "end of frame" => Wait.EndOfFrame,
+        _ => null,
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void AWaitThenCallBodyResumesWhenTheIteratorItStandsForDoesAndRunsAgainOnceRewound(string kind)
+    {
+        var c = new SceneObject("r").AddComponent<Owner>();
+        var log = new List<string>();
+        var wait = WaitOf(kind);
+        var body = new WaitThenCall(() => log.Add("body"));
+        int finished = 0;
+        body.Finished = b => { Assert.Same(body, b); finished++; };
+        for (int round = 0; round < 2; round++)
+        {
+            c.StartRoutine(WaitThenNote(wait, log, "iterator"));
+            c.StartRoutine(body.Rewound(wait));
+            for (int frame = 0; frame < 6; frame++)
+            {
+                Host.Step(1);
+                log.Add("|");
+            }
+        }
+        var frames = string.Join(" ", log).Split("|", StringSplitOptions.TrimEntries);
+        Assert.All(frames, f => Assert.True(f == "" || f == "iterator body", f));
+        Assert.Equal(2, log.Count(l => l == "body"));
+        Assert.Equal(2, finished);
+    }
+
+    [Fact]
+    public void RestartingAHandleWithARewoundBodyAllocatesNothing()
+    {
+        var c = new SceneObject("r").AddComponent<Owner>();
+        int calls = 0;
+        var body = new WaitThenCall(() => calls++);
+        var wait = Wait.Seconds(0.05f);
+        Routine? handle = null;
+        for (int i = 0; i < 20; i++) handle = c.RestartRoutine(handle, body.Rewound(wait));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) handle = c.RestartRoutine(handle, body.Rewound(wait));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Host.Step(10);
+        Assert.Equal(1, calls);
+    }
 }

@@ -74,4 +74,31 @@ public sealed class DropQueueTests : GameplayTestBase
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(64, queue.Count);
     }
+
+    [Fact]
+    public void Drops_coming_and_going_behind_one_that_stays_allocate_nothing_once_grown()
+    {
+        var queue = new DropQueue(64);
+        var stays = new SceneObject("Stays");
+        queue.Add(stays);
+        var drops = new SceneObject[40];
+        for (int i = 0; i < drops.Length; i++)
+        {
+            drops[i] = new SceneObject("Drop " + i);
+            queue.Add(drops[i]);
+        }
+        void Cycle(int i)
+        {
+            var d = drops[i % drops.Length];
+            queue.Remove(d);
+            queue.Add(d);
+        }
+        for (int i = 0; i < 500; i++) Cycle(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5000; i++) Cycle(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(stays, queue[0]);
+        Assert.Equal(41, queue.Count);
+        Assert.Equal(drops.Length, queue.Skip(1).Distinct().Count());
+    }
 }
