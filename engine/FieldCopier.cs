@@ -1,6 +1,6 @@
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Pavo.Engine;
 
@@ -31,18 +31,27 @@ internal sealed class FieldCopier
         => t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t == typeof(Vector2) || t == typeof(Vector2Int) || t == typeof(Vector3)
            || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Color);
 
+    // Emitted directly: the expression compiler would cost tens of milliseconds the first time, in the first scene load.
     private static Action<object, object> Compile(Type type, List<FieldInfo> fields)
     {
-        var source = Expression.Parameter(typeof(object), "source");
-        var target = Expression.Parameter(typeof(object), "target");
-        var s = Expression.Variable(type, "s");
-        var t = Expression.Variable(type, "t");
-        var body = new List<Expression>
+        var method = new DynamicMethod("Copy" + type.Name, null, [typeof(object), typeof(object)], typeof(FieldCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var s = il.DeclareLocal(type);
+        var t = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, s);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, t);
+        foreach (var f in fields)
         {
-            Expression.Assign(s, Expression.Convert(source, type)),
-            Expression.Assign(t, Expression.Convert(target, type)),
-        };
-        foreach (var f in fields) body.Add(Expression.Assign(Expression.Field(t, f), Expression.Field(s, f)));
-        return Expression.Lambda<Action<object, object>>(Expression.Block(new[] { s, t }, body), source, target).Compile();
+            il.Emit(OpCodes.Ldloc, t);
+            il.Emit(OpCodes.Ldloc, s);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object>>();
     }
 }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Pavo.Engine.Analytics;
 
@@ -7,12 +6,6 @@ namespace Pavo.Engine.Analytics;
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
     public const string FileName = "analytics.jsonl";
-
-    private static readonly JsonSerializerOptions s_Options = new()
-    {
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-    };
 
     private bool m_Warned;
 
@@ -26,7 +19,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         {
             var dir = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.AppendAllText(Path, JsonSerializer.Serialize(e, s_Options) + "\n");
+            File.AppendAllText(Path, JsonSerializer.Serialize(e, AnalyticsJson.Default.AnalyticsEvent) + "\n");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
