@@ -16,6 +16,12 @@ public static class GameBoot
         typeof(Pavo.Engine.Desktop.DesktopHost).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(GameBoot).Assembly,
     };
 
+    /// <summary>
+    /// What to compile on spare cores at a window launch: all the game's code when no earlier launch left a record
+    /// (a record replayed ahead of need is faster, and compiling everything besides only competes with it).
+    /// </summary>
+    public static IReadOnlyList<System.Reflection.Assembly> WarmAssemblies => LaunchProfile.Found ? [] : CodeAssemblies;
+
     /// <summary>Registers the assemblies whose components and data assets content files name.</summary>
     public static void RegisterContentTypes()
     {

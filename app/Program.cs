@@ -20,6 +20,9 @@ public static class Program
             return 0;
         }
 
+        // A window launch is timed by the player; the headless runs and editor commands are not worth a record.
+        if (!app.Headless && app.Command is null) LaunchProfile.Start(app.DataDirectory ?? CommandLine.DefaultDataDirectory(), app.Edit is null ? "launch" : "editor-launch");
+
         var assets = app.AssetsDirectory ?? CommandLine.FindAssets();
         if (assets is null || !Directory.Exists(assets))
         {
