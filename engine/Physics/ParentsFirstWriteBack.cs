@@ -17,6 +17,12 @@ internal static class ParentsFirstWriteBack
             world.WriteBack(b);
             if (b.Transform.Parent is not null) nested.Add(b);
         }
+        PlaceNested(nested, world);
+    }
+
+    /// <summary>The passes after the first: places the <paramref name="nested"/> bodies again while any was carried away.</summary>
+    public static void PlaceNested<TBody>(List<TBody> nested, IBodyWriteBack<TBody> world) where TBody : Component
+    {
         for (int pass = 0; pass < MaxPasses && nested.Count > 0; pass++)
         {
             bool moved = false;

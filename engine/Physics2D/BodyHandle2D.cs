@@ -12,6 +12,9 @@ internal sealed class BodyHandle2D
 {
     public Body Native = null!;
 
+    /// <summary>The body's transform, kept here so the per-step loops need not go through its object.</summary>
+    public Transform Transform = null!;
+
     /// <summary>The settings last given to the solver, to tell what changed.</summary>
     public BodySettings2D Applied;
 
@@ -34,9 +37,10 @@ internal sealed class BodyHandle2D
     public bool Stepped;
 
     /// <summary>Back to the state of a body that has just joined.</summary>
-    public void Reset(Body native)
+    public void Reset(Body native, Transform transform)
     {
         Native = native;
+        Transform = transform;
         Applied = default;
         SyncedVersion = 0;
         WasAwake = false;

@@ -38,9 +38,20 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         for (int i = 0; i < m_Bodies.Count; i++) PreStepBody(m_Bodies[i], step);
     }
 
-    public void WriteBackParentsFirst() => ParentsFirstWriteBack.Run(m_Bodies, m_NestedBodies, this);
+    public void WriteBackParentsFirst()
+    {
+        var nested = m_NestedBodies;
+        nested.Clear();
+        for (int i = 0; i < m_Bodies.Count; i++)
+        {
+            var b = m_Bodies[i];
+            WriteBack(b);
+            if (b.m_Handle!.Transform.Parent is not null) nested.Add(b);
+        }
+        ParentsFirstWriteBack.PlaceNested(nested, this);
+    }
 
-    public bool MovedSinceSynced(Rigidbody2D b) => b.m_Native is not null && b.Transform.Version != b.m_Handle!.SyncedVersion;
+    public bool MovedSinceSynced(Rigidbody2D b) => b.m_Handle is { } h && h.Transform.Version != h.SyncedVersion;
 
     /// <summary>Shows interpolated bodies between their last two steps, extrapolated ones ahead of the last.</summary>
     public void Interpolate(GameTime time, float lastStep)
@@ -77,12 +88,13 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         var h = b.m_Handle!;
         var n = h.Native;
         ApplyBodySettingsIfChanged(b);
-        if (b.Transform.Version != h.SyncedVersion)
+        int version = h.Transform.Version;
+        if (version != h.SyncedVersion)
         {
             // An interpolated body's transform lags its body; when only its scale changed (a body growing), taking
             // that lagging place as a placement would pull the body back.
             if (b.Interpolation == RigidbodyInterpolation2D.None || PlacedSinceWritten(b)) FollowOrTeleport(b);
-            else h.SyncedVersion = b.Transform.Version;
+            else h.SyncedVersion = version;
         }
 
         var type = n.BodyType;
@@ -137,11 +149,12 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
 
     public bool WriteBack(Rigidbody2D b)
     {
-        var n = b.m_Native;
-        if (n is null || n.BodyType == BodyType.Static || !n.Enabled) return false;
-        var h = b.m_Handle!;
+        var h = b.m_Handle;
+        if (h is null) return false;
+        var n = h.Native;
+        if (n.BodyType == BodyType.Static || !n.Enabled) return false;
         // A sleeping body is placed again only when a parent body just carried its transform away.
-        if (!h.WasAwake && !n.Awake && b.Transform.Version == h.SyncedVersion) return false;
+        if (!h.WasAwake && !n.Awake && h.Transform.Version == h.SyncedVersion) return false;
         var constraints = h.Applied.Constraints;
         if (n.BodyType == BodyType.Dynamic && (constraints & RigidbodyConstraints2D.FreezePosition) != 0)
         {
@@ -159,27 +172,30 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
     private static void WriteTransform(Rigidbody2D b, Vector2 position, float angle)
     {
         var h = b.m_Handle!;
-        var t = b.Transform;
+        var t = h.Transform;
         var rotation = AetherMath.FromAngleZ(angle);
         if (t.Parent is null)
         {
-            var z = t.LocalPosition.Z;
-            t.SetLocalPositionAndRotation(new Vector3(position.X, position.Y, z), rotation);
+            // At the root the world pose is the local one: no need to rebuild the matrix to read it back.
+            var placed = new Vector3(position.X, position.Y, t.LocalPosition.Z);
+            t.SetLocalPositionAndRotation(placed, rotation);
+            h.WrittenPosition = placed;
+            h.WrittenRotation = t.LocalRotation;
         }
         else
         {
             var z = t.Position.Z;
             t.SetPositionAndRotation(new Vector3(position.X, position.Y, z), rotation);
+            h.WrittenPosition = t.Position;
+            h.WrittenRotation = t.Rotation;
         }
         h.SyncedVersion = t.Version;
-        h.WrittenPosition = t.Position;
-        h.WrittenRotation = t.Rotation;
     }
 
     private static bool PlacedSinceWritten(Rigidbody2D b)
     {
         var h = b.m_Handle!;
-        var t = b.Transform;
+        var t = h.Transform;
         if (t.Version == h.SyncedVersion) return false;
         const float Tolerance = 1e-5f;
         var d = t.Position - h.WrittenPosition;
@@ -197,7 +213,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         var n = h.Native;
         if (n.BodyType == BodyType.Kinematic && h.Stepped && !b.m_HasMoveTarget && !b.m_HasMoveRotationTarget)
         {
-            var t = b.Transform;
+            var t = h.Transform;
             var p = t.Position;
             var target = new Vector2(p.X, p.Y);
             if (Vector2.DistanceSquared(target, AetherMath.ToEngine(n.Position)) <= TeleportDistance * TeleportDistance)
@@ -216,10 +232,10 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
     /// <summary>Teleports a body to where its transform is.</summary>
     internal void SyncBodyFromTransform(Rigidbody2D b)
     {
-        var n = b.m_Native;
-        if (n is null) return;
-        var h = b.m_Handle!;
-        var t = b.Transform;
+        var h = b.m_Handle;
+        if (h is null) return;
+        var n = h.Native;
+        var t = h.Transform;
         var p = t.Position;
         var pos = new AVector2(p.X, p.Y);
         float angle = AetherMath.Unwrap(AetherMath.AngleZ(t.Rotation), n.Rotation);
@@ -245,7 +261,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         var native = m_Owner.Pool.TakeBody(m_Solver, new AVector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation), ToSolver(b.BodyType));
         native.Tag = b;
         var handle = m_FreeHandles.Count > 0 ? m_FreeHandles.Pop() : new BodyHandle2D();
-        handle.Reset(native);
+        handle.Reset(native, t);
         b.m_Handle = handle;
         handle.SyncedVersion = t.Version;
         handle.FrozenPosition = new Vector2(p.X, p.Y);
@@ -292,7 +308,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
     {
         var h = b.m_Handle;
         if (h is null) return;
-        if (b.CurrentSettings() != h.Applied) ApplyBodySettings(b, initial: false);
+        if (!b.HasSettings(in h.Applied)) ApplyBodySettings(b, initial: false);
         bool interpolated = b.Interpolation != RigidbodyInterpolation2D.None;
         if (interpolated != h.InterpolationCounted)
         {

@@ -82,9 +82,16 @@ public abstract class Collider2D : Component, IWorldListed
     internal ShapeSignature2D ComputeSignature(Rigidbody2D? body)
     {
         var t = Transform;
+        return ComputeSignature(body, t, body is not null && ReferenceEquals(body.Transform, t));
+    }
+
+    /// <param name="t">This collider's transform.</param>
+    /// <param name="onBodyObject">Whether <paramref name="body"/> sits on this collider's own object.</param>
+    internal ShapeSignature2D ComputeSignature(Rigidbody2D? body, Transform t, bool onBodyObject)
+    {
         var s = t.LossyScale;
         Vector3 pose = default;
-        if (body is not null && !ReferenceEquals(body.Transform, t))
+        if (body is not null && !onBodyObject)
         {
             // Pose of this collider's frame in the body's frame.
             var bt = body.Transform;

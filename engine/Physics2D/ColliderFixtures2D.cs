@@ -47,13 +47,14 @@ internal sealed class ColliderFixtures2D
     private void PreStepCollider(Collider2D c, float step)
     {
         var h = c.m_Handle!;
-        if (!ReferenceEquals(c.Transform.Parent, h.AppliedParent))
+        var t = h.Transform;
+        if (!ReferenceEquals(t.Parent, h.AppliedParent))
         {
             // Moved in the hierarchy: it may belong to another body now.
             Rebuild(c);
             return;
         }
-        var sig = c.ComputeSignature(h.Body);
+        var sig = c.ComputeSignature(h.Body, t, h.OnBodyObject);
         if (!h.HasApplied || !ShapeSignature2D.Same(in sig, in h.Applied))
         {
             if (h.HasApplied && c.TryUpdateInPlace(in h.Applied, in sig, allowGeometry: h.Body is not null))
@@ -71,23 +72,22 @@ internal sealed class ColliderFixtures2D
             }
             return;
         }
-        if (h.Fixture is not null && c.SceneObject.Layer != h.AppliedLayer)
+        if (h.Fixture is not null && h.Object.Layer != h.AppliedLayer)
         {
-            h.AppliedLayer = c.SceneObject.Layer;
+            h.AppliedLayer = h.Object.Layer;
             ApplyFilter(h.Fixture, h.AppliedLayer);
         }
         if (h.Carrier is { } carrier)
         {
-            FollowTransform(c, carrier, step);
+            FollowTransform(t, carrier, step);
             carrier.Placed = true;
         }
     }
 
     /// <summary>Moves a body-less collider's carrier to its transform over the coming step, so it pushes with a real velocity.</summary>
-    private void FollowTransform(Collider2D c, Carrier2D k, float step)
+    private void FollowTransform(Transform t, Carrier2D k, float step)
     {
         var carrier = k.Body;
-        var t = c.Transform;
         if (t.Version == k.Version)
         {
             if (k.Moving)
@@ -142,7 +142,7 @@ internal sealed class ColliderFixtures2D
         if (c.m_Registered) return;
         c.m_World = m_Owner;
         var h = m_FreeHandles.Count > 0 ? m_FreeHandles.Pop() : new FixtureHandle2D();
-        h.Reset();
+        h.Reset(c.SceneObject);
         c.m_Handle = h;
         c.m_WorldIndex = m_Colliders.Count;
         m_Colliders.Add(c);
@@ -182,6 +182,7 @@ internal sealed class ColliderFixtures2D
             DestroyCarrier(c);
             native = body.m_Native!;
             h.Body = body;
+            h.OnBodyObject = ReferenceEquals(body.SceneObject, c.SceneObject);
             body.m_Attached.Add(c);
         }
         else

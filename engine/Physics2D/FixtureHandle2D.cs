@@ -9,8 +9,15 @@ namespace Pavo.Engine.Physics2D;
 /// </summary>
 internal sealed class FixtureHandle2D
 {
+    /// <summary>The collider's object and transform, kept here so the per-step loop need not look them up.</summary>
+    public SceneObject Object = null!;
+    public Transform Transform = null!;
+
     /// <summary>The body it belongs to, none when it sits on its carrier.</summary>
     public Rigidbody2D? Body;
+
+    /// <summary>The body sits on the collider's own object, so the collider has no pose of its own in the body.</summary>
+    public bool OnBodyObject;
 
     /// <summary>The solver body the fixture sits on: its body's, or its carrier's.</summary>
     public Body? Native;
@@ -35,9 +42,12 @@ internal sealed class FixtureHandle2D
     public Carrier2D? Carrier;
 
     /// <summary>Back to the state of a collider that has just joined.</summary>
-    public void Reset()
+    public void Reset(SceneObject owner)
     {
+        Object = owner;
+        Transform = owner.Transform;
         Body = null;
+        OnBodyObject = false;
         Native = null;
         Fixture = null;
         Applied = default;

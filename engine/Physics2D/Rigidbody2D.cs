@@ -203,6 +203,12 @@ public sealed class Rigidbody2D : Component, IWorldListed
     internal BodySettings2D CurrentSettings()
         => new(BodyType, Mass, UseAutoMass, LinearDrag, AngularDrag, GravityScale, CollisionDetection, SleepMode, Constraints, Simulated);
 
+    /// <summary>Whether <see cref="CurrentSettings"/> would equal <paramref name="s"/>, without building it (asked for every body every step).</summary>
+    internal bool HasSettings(in BodySettings2D s)
+        => BodyType == s.BodyType && Mass.Equals(s.Mass) && UseAutoMass == s.UseAutoMass && LinearDrag.Equals(s.LinearDrag)
+           && AngularDrag.Equals(s.AngularDrag) && GravityScale.Equals(s.GravityScale) && CollisionDetection == s.CollisionDetection
+           && SleepMode == s.SleepMode && Constraints == s.Constraints && Simulated == s.Simulated;
+
     private bool Ready(Vector2 force)
     {
         if (m_Native is null || !IsFinite(force)) return false;

@@ -49,6 +49,65 @@ public sealed class Rigidbody2DTests : Physics2DFixture
     }
 
     [Fact]
+    public void A_sleeping_body_moved_by_its_transform_wakes_there()
+    {
+        Box(new Vector2(0, 0), new Vector2(4, 1), "Ground");
+        var ball = Ball(new Vector2(0, 2), radius: 0.25f);
+        var body = ball.GetComponent<Rigidbody2D>()!;
+        Steps(150);
+        Assert.True(body.IsSleeping);
+        ball.Transform.Position = new Vector3(6, 3, 0);
+        Steps(1);
+        Assert.True(body.IsAwake);
+        Assert.Equal(6f, body.Position.X);
+        Assert.InRange(body.Position.Y, 2.99f, 3f);
+    }
+
+    public static TheoryData<string, Action<Rigidbody2D>> SettingChanges() => new()
+    {
+        { "body type", b => b.BodyType = RigidbodyType2D.Kinematic },
+        { "mass", b => b.Mass = 3f },
+        { "auto mass", b => b.UseAutoMass = true },
+        { "linear drag", b => b.LinearDrag = 0.7f },
+        { "angular drag", b => b.AngularDrag = 0.9f },
+        { "gravity scale", b => b.GravityScale = 0.5f },
+        { "collision detection", b => b.CollisionDetection = CollisionDetectionMode2D.Continuous },
+        { "sleep mode", b => b.SleepMode = RigidbodySleepMode2D.NeverSleep },
+        { "constraints", b => b.Constraints = RigidbodyConstraints2D.FreezeRotation },
+        { "simulated", b => b.Simulated = false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingChanges))]
+    public void A_setting_changed_after_the_body_joined_reaches_the_solver_at_the_next_step(string setting, Action<Rigidbody2D> change)
+    {
+        var body = Ball(new Vector2(0, 5)).GetComponent<Rigidbody2D>()!;
+        Steps(2);
+        var before = body.m_Handle!.Applied;
+        change(body);
+        Steps(1);
+        Assert.True(before != body.m_Handle!.Applied, setting);
+        Assert.True(body.CurrentSettings() == body.m_Handle!.Applied, setting);
+    }
+
+    [Fact]
+    public void A_body_and_collider_on_handles_another_object_left_follow_their_own_object()
+    {
+        var first = Ball(new Vector2(-3, 0));
+        Steps(1);
+        first.SetActive(false);
+        var second = Ball(new Vector2(3, 0));
+        var body = second.GetComponent<Rigidbody2D>()!;
+        body.GravityScale = 0f;
+        Steps(1);
+        second.Transform.Position = new Vector3(3, 4, 0);
+        second.Transform.LocalScale = new Vector3(2, 2, 1);
+        Steps(1);
+        Assert.Equal(new Vector2(3, 4), body.Position);
+        Assert.Equal(0.2f, second.GetComponent<CircleCollider2D>()!.m_Fixture!.Shape.Radius, 5);
+    }
+
+    [Fact]
     public void A_transform_moved_to_no_finite_place_logs_and_the_body_stays()
     {
         var ball = Ball(new Vector2(0, 0));
