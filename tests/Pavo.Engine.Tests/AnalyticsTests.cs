@@ -45,4 +45,33 @@ public sealed class AnalyticsTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    public static TheoryData<AnalyticsEvent> LineEvents => new()
+    {
+        new AnalyticsEvent("progression", 0.016666667535901070, Status: "start", Progression: "Level 3"),
+        new AnalyticsEvent("design", 12.5, EventId: "RestartLevel", Value: 0.1f),
+        new AnalyticsEvent("business", 1e-7, Currency: "Coin", Amount: -50, ItemType: "Skin", ItemId: "r\u00e9d \"<&>\"\n", CartType: "Shop"),
+        new AnalyticsEvent("design", double.MaxValue, EventId: "", Value: float.MinValue),
+    };
+
+    [Theory]
+    [MemberData(nameof(LineEvents))]
+    public void JsonLinesAreTheCamelCaseObjectWithoutItsEmptyFields(AnalyticsEvent e)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "brewfall-an-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        try
+        {
+            new JsonLinesAnalyticsSink(file).Write(e);
+            var expected = JsonSerializer.Serialize(e, new JsonSerializerOptions
+            {
+                DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+                PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+            });
+            Assert.Equal(expected + "\n", File.ReadAllText(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }
