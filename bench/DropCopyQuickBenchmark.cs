@@ -1,53 +1,113 @@
 using Pavo.Engine;
 using Pavo.Engine.Content;
+using Pavo.Engine.Hosting;
 
 namespace Brewfall.Bench;
 
 /// <summary>
-/// What a drop costs as it leaves play and the spout pours one again, with the shipped drop template and 64 drops in
-/// play: bytes per drop over frames where each drop taken out is poured again (the spout's pool; must be 0), and, for
-/// comparison, the bytes of a new copy of the template. BREWFALL_ALLOC_PIECES=1 lists what a new copy is made of.
+/// What a drop costs as it leaves play and the spout pours one again, with the shipped drop template: bytes per drop
+/// over frames where each drop taken out is poured again (64 in play; must be 0), the bytes of a new copy of the
+/// template for comparison, and the time per drop taken out and poured again with 500 and with 4,000 drops in play
+/// (without gravity and with every drop kept awake: a frame with them less a frame without) and their ratio, which
+/// stays near 1 when that cost does not grow with the number of drops. BREWFALL_ALLOC_PIECES=1 lists what a new copy is
+/// made of.
 /// </summary>
 public sealed class DropCopyQuickBenchmark : IQuickBenchmark
 {
     private const int InPlay = 64;
     private const int CyclesPerFrame = 16;
 
-    public IReadOnlyList<string> Figures { get; } = new[] { "drop-copy-alloc-bytes", "drop-new-copy-alloc-bytes" };
+    private const int TimedCycles = 256;
+
+    public IReadOnlyList<string> Figures { get; } = new[]
+    {
+        "drop-copy-alloc-bytes", "drop-new-copy-alloc-bytes", "drop-cycle-us-500", "drop-cycle-us-4000", "drop-cycle-growth",
+    };
 
     public void Run(Action<string, double> report)
     {
         using var host = LevelBenchmark.ShippedHost();
         var template = Resources.Load<SceneObject>("Prefabs/CoffeeDrop") ?? throw new InvalidOperationException("no drop template");
 
-        var spoutObject = new SceneObject("Spout");
-        spoutObject.SetActive(false);
-        var spout = spoutObject.AddComponent<CoffeeThrower>();
-        spout.m_CoffeeDropPrefab = template;
-        spoutObject.SetActive(true);
+        var pour = new Pour(host, template, InPlay, InPlay);
         host.Step(1);
-        int placed = 0;
-        for (int i = 0; i < InPlay; i++) Place(spout.GetInSceneDrop()!, placed++);
-        host.Step(1);
-
-        var (_, perFrame) = Measure.Repeat(() =>
-        {
-            for (int k = 0; k < CyclesPerFrame; k++)
-            {
-                spout.DestroyDrop(spout.m_DropsInScene[0]);
-                Place(spout.GetInSceneDrop()!, placed++);
-            }
-            host.Step(1);
-        }, warmup: 60, count: 120);
+        var (_, perFrame) = Measure.Repeat(() => pour.Cycle(CyclesPerFrame), warmup: 60, count: 120);
         report("drop-copy-alloc-bytes", perFrame / CyclesPerFrame);
 
         var (_, copy) = Measure.Repeat(() => EngineObject.DestroyImmediate(EngineObject.Instantiate(template)), warmup: 50, count: 200);
         report("drop-new-copy-alloc-bytes", copy);
         if (Environment.GetEnvironmentVariable("BREWFALL_ALLOC_PIECES") == "1") Pieces(template);
+
+        CycleMicroseconds(500);
+        double few = CycleMicroseconds(500);
+        double many = CycleMicroseconds(4000);
+        report("drop-cycle-us-500", few);
+        report("drop-cycle-us-4000", many);
+        report("drop-cycle-growth", many / few);
     }
 
-    // Spread over a wide row so the drops fall freely and touch nothing.
-    private static void Place(SceneObject drop, int n) => drop.Transform.Position = new System.Numerics.Vector3(n % 64 * 0.5f, 20f, 0f);
+    /// <summary>Microseconds per drop taken out of play and poured again, the frame's end (where destroys happen) included.</summary>
+    private static double CycleMicroseconds(int inPlay)
+    {
+        // Every drop awake in both measurements, so the difference is the churn alone and not drops waking.
+        bool sleep = nkast.Aether.Physics2D.Settings.AllowSleep;
+        nkast.Aether.Physics2D.Settings.AllowSleep = false;
+        try
+        {
+            return CycleMicrosecondsAwake(inPlay);
+        }
+        finally
+        {
+            nkast.Aether.Physics2D.Settings.AllowSleep = sleep;
+        }
+    }
+
+    private static double CycleMicrosecondsAwake(int inPlay)
+    {
+        using var host = LevelBenchmark.ShippedHost();
+        var world = Pavo.Engine.Physics2D.Physics2DWorld.Of(host.Runtime);
+        world.Gravity = System.Numerics.Vector2.Zero;
+        world.IgnoreLayerCollision(9, 9);
+        var pour = new Pour(host, Resources.Load<SceneObject>("Prefabs/CoffeeDrop")!, inPlay, inPlay + TimedCycles);
+        host.Step(10);
+        var (frameMs, _) = Measure.Repeat(() => host.Step(1), warmup: 5, count: 31);
+        var (ms, _) = Measure.Repeat(() => pour.Cycle(TimedCycles), warmup: 5, count: 31);
+        return Math.Max(0.0, ms - frameMs) * 1000.0 / TimedCycles;
+    }
+
+    /// <summary>A spout with drops in play; a cycle takes the oldest out of play and pours one again, then ends the frame.</summary>
+    private sealed class Pour
+    {
+        private readonly HeadlessHost m_Host;
+        private readonly CoffeeThrower m_Spout;
+        private int m_Placed;
+
+        public Pour(HeadlessHost host, SceneObject template, int inPlay, int limit)
+        {
+            m_Host = host;
+            var o = new SceneObject("Spout");
+            o.SetActive(false);
+            m_Spout = o.AddComponent<CoffeeThrower>();
+            m_Spout.m_CoffeeDropPrefab = template;
+            m_Spout.m_MaxDropsInScene = limit;
+            o.SetActive(true);
+            host.Step(1);
+            for (int i = 0; i < inPlay; i++) Place(m_Spout.GetInSceneDrop()!, m_Placed++);
+        }
+
+        public void Cycle(int drops)
+        {
+            for (int k = 0; k < drops; k++)
+            {
+                m_Spout.DestroyDrop(m_Spout.m_DropsInScene[0]);
+                Place(m_Spout.GetInSceneDrop()!, m_Placed++);
+            }
+            m_Host.Step(1);
+        }
+    }
+
+    // Each on a place of its own in a wide grid, so no two share a box in the broad phase.
+    private static void Place(SceneObject drop, int n) => drop.Transform.Position = new System.Numerics.Vector3(n % 64 * 0.5f, 20f + n / 64 % 64 * 0.5f, 0f);
 
     private static void Pieces(SceneObject template)
     {
