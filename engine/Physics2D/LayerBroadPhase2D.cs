@@ -9,9 +9,10 @@ namespace Pavo.Engine.Physics2D;
 /// by their layers) are never paired, nor even looked at. Besides the solver's own dynamic tree, which gives the
 /// proxy ids, fat boxes, overlap tests and queries, every collision category has a tree of its own holding boxes at
 /// least as large; a moving proxy looks for pairs only in the trees of the categories it collides with, so coffee on a
-/// layer that ignores itself never meets the other coffee. A category tree takes up the boxes that moved only when
-/// something is about to search it, so the coffee's own tree costs nothing while only coffee moves. The pairs that
-/// remain reach the solver in the order the stock broad phase gives them, so the simulation does not change.
+/// layer that ignores itself never meets the other coffee (one that may meet every category searches the solver's own
+/// tree once instead). A category tree takes up the boxes that moved only when something is about to search it, so
+/// the coffee's own tree costs nothing while only coffee moves. The pairs that remain reach the solver in the order
+/// the stock broad phase gives them, so the simulation does not change.
 /// </summary>
 internal sealed class LayerBroadPhase2D : IBroadPhase
 {
@@ -31,6 +32,9 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
     private readonly DynamicTree<FixtureProxy> m_Tree = new();
     private readonly List<CategoryTree> m_Categories = new();
     private readonly BroadPhaseQueryCallback m_QueryCallback;
+    private readonly BroadPhaseQueryCallback m_QueryAllCallback;
+    // Every category that has a tree.
+    private Category m_KnownCategories;
     // By proxy id: the category tree holding it (null while it has no fixture yet) and its id there.
     private CategoryTree?[] m_HomeTree = new CategoryTree?[256];
     private int[] m_HomeId = new int[256];
@@ -46,7 +50,11 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
     private AABB m_QueryBox;
     private DynamicTree<int>? m_QueryTree;
 
-    public LayerBroadPhase2D() => m_QueryCallback = OnQuery;
+    public LayerBroadPhase2D()
+    {
+        m_QueryCallback = OnQuery;
+        m_QueryAllCallback = OnQueryAll;
+    }
 
     public int ProxyCount { get; private set; }
 
@@ -133,10 +141,15 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
             m_QueryFixture = mine;
             // The fat box, so a pair that may touch later is not missed.
             m_QueryBox = m_Tree.GetFatAABB(m_QueryProxy);
-            bool anyCategory = mine.CollisionGroup != 0;
+            if (mine.CollisionGroup != 0 || (mine.CollidesWith & m_KnownCategories) == m_KnownCategories)
+            {
+                // It may meet any category: one search of the solver's own tree, as the stock broad phase does.
+                m_Tree.Query(m_QueryAllCallback, ref m_QueryBox);
+                continue;
+            }
             foreach (var c in m_Categories)
             {
-                if (!anyCategory && (mine.CollidesWith & c.Category) == 0) continue;
+                if ((mine.CollidesWith & c.Category) == 0) continue;
                 if (c.StaleCount > 0) CatchUp(c);
                 m_QueryTree = c.Tree;
                 c.Tree.Query(m_QueryCallback, ref m_QueryBox);
@@ -163,13 +176,26 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
         if (proxyId == m_QueryProxy) return true;
         // The category trees' boxes may be larger: the solver's own fat boxes decide, as in the stock broad phase.
         if (!m_Tree.TestFatAABBOverlap(proxyId, m_QueryProxy)) return true;
+        Offer(proxyId, m_Tree.GetUserData(proxyId).Fixture);
+        return true;
+    }
+
+    private bool OnQueryAll(int proxyId)
+    {
+        if (proxyId == m_QueryProxy) return true;
         var other = m_Tree.GetUserData(proxyId).Fixture;
+        if (other is not null) Offer(proxyId, other);
+        return true;
+    }
+
+    /// <summary>Keeps the pair of the searching proxy and <paramref name="proxyId"/> when the two can collide.</summary>
+    private void Offer(int proxyId, Fixture other)
+    {
         var mine = m_QueryFixture!;
-        if (ReferenceEquals(other.Body, mine.Body) || !FixtureFilter2D.Collide(mine, other)) return true;
+        if (ReferenceEquals(other.Body, mine.Body) || !FixtureFilter2D.Collide(mine, other)) return;
         if (m_PairCount == m_Pairs.Length) Array.Resize(ref m_Pairs, m_PairCount * 2);
         int lo = Math.Min(proxyId, m_QueryProxy), hi = Math.Max(proxyId, m_QueryProxy);
         m_Pairs[m_PairCount++] = ((long)hi << 32) | (uint)lo;
-        return true;
     }
 
     private void GoHome(int proxyId, Category category)
@@ -188,6 +214,7 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
         {
             home = new CategoryTree(category);
             m_Categories.Add(home);
+            m_KnownCategories |= category;
         }
         var fat = m_Tree.GetFatAABB(proxyId);
         m_HomeId[proxyId] = home.Tree.AddProxy(ref fat);

@@ -23,7 +23,9 @@ public sealed class LayerBroadPhaseTests
         var ground = world.CreateBody(new AVector2(0f, 0f), 0f, BodyType.Static);
         ground.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(PolygonTools.CreateRectangle(4f, 0.2f), 1f));
         var ramp = world.CreateBody(new AVector2(-1f, 3f), 0.4f, BodyType.Kinematic);
-        ramp.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(PolygonTools.CreateRectangle(1.5f, 0.1f), 1f));
+        // Once a drop moves to category 2, the ramp is the one fixture that searches the coffee's own tree.
+        ramp.CreateFixture(new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(PolygonTools.CreateRectangle(1.5f, 0.1f), 1f))
+            .CollidesWith = Category.All & ~Category.Cat2;
         ramp.AngularVelocity = 0.5f;
         for (int i = 0; i < 160; i++) drops.Add(Drop(world, i));
         return world;
