@@ -54,6 +54,19 @@ public sealed class HingeJoint2DTests : Physics2DFixture
     }
 
     [Fact]
+    public void A_hinge_with_a_motor_and_limits_steps_without_allocating()
+    {
+        var (_, hinge) = Pendulum();
+        hinge.UseLimits = true;
+        hinge.Limits = new JointAngleLimits2D(-30f, 30f);
+        hinge.UseMotor = true;
+        hinge.Motor = new JointMotor2D(45f, 10f);
+        Steps(20); // the first steps also compile the code they pass through
+        long allocated = QuietestWindow(OursAllocated, () => Steps(20));
+        Assert.True(allocated < 64, $"allocated {allocated} bytes in 20 steps");
+    }
+
+    [Fact]
     public void Too_much_force_breaks_the_joint_and_tells_the_object()
     {
         var (arm, hinge) = Pendulum();
