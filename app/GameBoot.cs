@@ -17,10 +17,25 @@ public static class GameBoot
     };
 
     /// <summary>
-    /// What to compile on spare cores at a window launch: all the game's code when no earlier launch left a record
-    /// (a record replayed ahead of need is faster, and compiling everything besides only competes with it).
+    /// What to compile on spare cores at a window launch: the types the start scene (or build index 0) names and
+    /// those of the files it refers to, which its first frames run; all the game's code besides when no earlier launch
+    /// left a record (a record replayed ahead of need is faster, and compiling everything only competes with it).
     /// </summary>
-    public static IReadOnlyList<System.Reflection.Assembly> WarmAssemblies => LaunchProfile.Found ? [] : CodeAssemblies;
+    public static IEnumerable<Type> WarmTypes(string assetsRoot, string? scene)
+    {
+        RegisterContentTypes();
+        string? path = null;
+        try
+        {
+            var list = BuildList.Read(assetsRoot);
+            path = scene is null ? list.PathAt(0) : list.PathOf(scene, assetsRoot);
+        }
+        catch (ContentException) { }
+        if (path is not null)
+            foreach (var t in ContentTypeScan.TypesUsedBy(assetsRoot, path)) yield return t;
+        if (LaunchProfile.Found) yield break;
+        foreach (var t in Pavo.Engine.Hosting.JitWarmup.TypesOf(CodeAssemblies)) yield return t;
+    }
 
     /// <summary>Registers the assemblies whose components and data assets content files name.</summary>
     public static void RegisterContentTypes()

@@ -38,7 +38,8 @@ public static class DesktopHost
             Console.Error.WriteLine($"{options.AppName}: {why}; use --headless, or run under xvfb-run -a");
             return NoWindow;
         }
-        if (run.WarmAssemblies.Count > 0) JitWarmup.Start(run.WarmAssemblies, JitWarmup.DefaultThreads);
+        var warm = run.WarmTypes;
+        JitWarmup.Start(() => (warm?.Invoke() ?? []).Concat(JitWarmup.TypesOf([typeof(DesktopHost).Assembly])), JitWarmup.DefaultThreads);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var reference = options.ReferenceScreenSize;
 

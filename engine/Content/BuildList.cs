@@ -36,10 +36,16 @@ public sealed class BuildList
         return -1;
     }
 
+    /// <summary>The content path of a scene given by name or path: the listed one, else the path itself when it names a scene file; none otherwise.</summary>
+    public string? PathOf(string nameOrPath, string assetsRoot)
+    {
+        int i = IndexOf(nameOrPath);
+        if (i >= 0) return m_Paths[i];
+        return ContentPaths.Normalize(nameOrPath) is { } p && p.Contains('/') && File.Exists(ContentPaths.FileOf(assetsRoot, p)) ? p : null;
+    }
+
     /// <summary>Whether a scene given by name or path can be opened: it is listed, or it is a path to a scene file under <paramref name="assetsRoot"/>.</summary>
-    public bool CanOpen(string nameOrPath, string assetsRoot)
-        => IndexOf(nameOrPath) >= 0
-           || (ContentPaths.Normalize(nameOrPath) is { } p && p.Contains('/') && File.Exists(ContentPaths.FileOf(assetsRoot, p)));
+    public bool CanOpen(string nameOrPath, string assetsRoot) => PathOf(nameOrPath, assetsRoot) is not null;
 
     /// <summary>Reads the build list of an assets folder; a missing file is an empty list, a broken one is refused.</summary>
     public static BuildList Read(string assetsRoot)

@@ -18,8 +18,12 @@ public static class ContentTypes
 
     static ContentTypes()
     {
-        // Counted, not locked: the loader may raise this on any thread.
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref s_Version);
+        // Counted, not locked: the loader may raise this on any thread. Only an assembly that references the engine
+        // can add types (the launch's warm-up loads many that do not, and each count would make the lookup start over).
+        AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+        {
+            if (!e.LoadedAssembly.IsDynamic && ReferencesEngine(e.LoadedAssembly)) Interlocked.Increment(ref s_Version);
+        };
     }
 
     /// <summary>Adds an assembly whose types content may name, even before anything else loads it.</summary>
@@ -75,18 +79,20 @@ public static class ContentTypes
         return types;
     }
 
+    private static bool ReferencesEngine(Assembly a)
+    {
+        var engine = typeof(EngineObject).Assembly.GetName().Name;
+        foreach (var r in a.GetReferencedAssemblies())
+            if (r.Name == engine) return true;
+        return false;
+    }
+
     private static List<Type> CollectTypes()
     {
         var engine = typeof(EngineObject).Assembly;
         var assemblies = new HashSet<Assembly>(s_Registered) { engine };
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (a.IsDynamic) continue;
-            foreach (var r in a.GetReferencedAssemblies())
-            {
-                if (r.Name == engine.GetName().Name) { assemblies.Add(a); break; }
-            }
-        }
+            if (!a.IsDynamic && ReferencesEngine(a)) assemblies.Add(a);
         var result = new List<Type>();
         foreach (var a in assemblies)
         {

@@ -4,57 +4,88 @@ using System.Runtime.CompilerServices;
 namespace Pavo.Engine.Hosting;
 
 /// <summary>
-/// Compiles the methods of some assemblies on background threads at launch, so the thread that loads the first scene
-/// and draws the first frame mostly finds its code already compiled instead of waiting for the compiler at each new
-/// method. Compiling changes no behaviour; the threads touch no game state and end when they run out of methods.
+/// Compiles the methods of some types on background threads at launch, so the threads that load the first scene and
+/// run and draw the first frame mostly find their code already compiled instead of waiting for the compiler at each
+/// new method. Compiling changes no behaviour; the threads touch no game state and end when they run out of methods.
 /// </summary>
 public static class JitWarmup
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance
                                           | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>Starts compiling every method of <paramref name="assemblies"/> (earlier ones first) on up to <paramref name="threads"/> threads.</summary>
-    public static void Start(IReadOnlyList<Assembly> assemblies, int threads)
+    /// <summary>
+    /// Starts compiling the methods of the types <paramref name="types"/> gives (called on one of the threads, in
+    /// the order needed), of their nested types and of their bases outside the runtime's own library, on up to
+    /// <paramref name="threads"/> threads.
+    /// </summary>
+    public static void Start(Func<IEnumerable<Type>> types, int threads)
     {
-        var work = new Work(assemblies);
+        var work = new Work(types);
         for (int i = 0; i < threads; i++)
             new Thread(work.Run) { IsBackground = true, Name = "jit warm-up" }.Start();
+    }
+
+    /// <summary>Every type of <paramref name="assemblies"/>, in their order.</summary>
+    public static IEnumerable<Type> TypesOf(IEnumerable<Assembly> assemblies)
+    {
+        foreach (var a in assemblies)
+        {
+            Type?[] types;
+            try { types = a.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types; }
+            foreach (var t in types)
+                if (t is not null) yield return t;
+        }
     }
 
     /// <summary>One less than the cores, at most four (more only wait on each other): the launching thread keeps a core.</summary>
     public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount - 1, 0, 4);
 
-    private sealed class Work(IReadOnlyList<Assembly> assemblies)
+    private sealed class Work(Func<IEnumerable<Type>> source)
     {
         private readonly object m_Lock = new();
-        private int m_Assembly;
-        private Type?[] m_Types = Array.Empty<Type>();
-        private int m_Next;
+        private readonly Queue<Type> m_Ready = new();
+        private readonly HashSet<Type> m_Seen = new();
+        private IEnumerator<Type>? m_Roots;
+        private bool m_Done;
 
         public void Run()
         {
-            while (NextType() is { } type) Prepare(type);
+            while (Next() is { } type) Prepare(type);
         }
 
-        private Type? NextType()
+        private Type? Next()
         {
             lock (m_Lock)
             {
-                while (true)
+                while (m_Ready.Count == 0 && !m_Done)
                 {
-                    while (m_Next < m_Types.Length)
-                        if (m_Types[m_Next++] is { ContainsGenericParameters: false } t) return t;
-                    if (m_Assembly >= assemblies.Count) return null;
-                    m_Types = TypesOf(assemblies[m_Assembly++]);
-                    m_Next = 0;
+                    try
+                    {
+                        m_Roots ??= source().GetEnumerator();
+                        if (m_Roots.MoveNext()) Expand(m_Roots.Current);
+                        else m_Done = true;
+                    }
+                    catch (Exception)
+                    {
+                        // A list that cannot be read further compiles nothing more; the callers compile as they go.
+                        m_Done = true;
+                    }
                 }
+                return m_Ready.TryDequeue(out var t) ? t : null;
             }
         }
 
-        private static Type?[] TypesOf(Assembly assembly)
+        private void Expand(Type root)
         {
-            try { return assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { return e.Types; }
+            for (var t = root; t is not null && t.Assembly != typeof(object).Assembly; t = t.BaseType) Add(t);
+        }
+
+        private void Add(Type type)
+        {
+            if (type.ContainsGenericParameters || !m_Seen.Add(type)) return;
+            m_Ready.Enqueue(type);
+            foreach (var nested in type.GetNestedTypes(Declared)) Add(nested);
         }
 
         private static void Prepare(Type type)
@@ -62,12 +93,17 @@ public static class JitWarmup
             MethodBase[] methods;
             try { methods = [.. type.GetConstructors(Declared), .. type.GetMethods(Declared)]; }
             catch (Exception) { return; }
+            var instantiation = type.IsConstructedGenericType ? type.GetGenericArguments().Select(a => a.TypeHandle).ToArray() : null;
             foreach (var m in methods)
             {
                 if (m.IsAbstract || m.ContainsGenericParameters || (m.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
                 if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
                 // A method that cannot compile now fails the same way when it is called; that call reports it.
-                try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                try
+                {
+                    if (instantiation is null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                    else RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation);
+                }
                 catch (Exception) { }
             }
         }
