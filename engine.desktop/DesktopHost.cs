@@ -39,7 +39,8 @@ public static class DesktopHost
             return NoWindow;
         }
         var warm = run.WarmTypes;
-        JitWarmup.Start(() => (warm?.Invoke() ?? []).Concat(JitWarmup.TypesOf([typeof(DesktopHost).Assembly])), JitWarmup.DefaultThreads);
+        // The first scene's code first, then the window's and the engine's (its frame runs much of both).
+        JitWarmup.Start(() => (warm?.Invoke() ?? []).Concat(JitWarmup.TypesOf([typeof(DesktopHost).Assembly, typeof(Runtime).Assembly])), JitWarmup.DefaultThreads);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var reference = options.ReferenceScreenSize;
 

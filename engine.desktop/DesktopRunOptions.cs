@@ -33,7 +33,8 @@ public sealed class DesktopRunOptions
 
     /// <summary>
     /// Types whose code spare cores compile while the window opens and the first scene loads, in the order they are
-    /// needed (those the first scene names, say); asked for on one of those cores. None compiles only the window's own.
+    /// needed (those the first scene names, say); asked for on one of those cores. The window's own code and the engine's
+    /// follow them.
     /// </summary>
     public Func<IEnumerable<Type>>? WarmTypes { get; set; }
 
