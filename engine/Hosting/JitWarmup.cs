@@ -38,8 +38,8 @@ public static class JitWarmup
         }
     }
 
-    /// <summary>One less than the cores, at most four (more only wait on each other): the launching thread keeps a core.</summary>
-    public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount - 1, 0, 4);
+    /// <summary>Two less than the cores, at most eight: the loading and the window threads keep theirs.</summary>
+    public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount - 2, 0, 8);
 
     private sealed class Work(Func<IEnumerable<Type>> source)
     {
