@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Physics2D;
 
@@ -8,8 +9,11 @@ namespace Pavo.Engine.Physics2D;
 /// move it and write it back. The world hands one to a <see cref="Rigidbody2D"/> when it joins and takes it back,
 /// for the next body, when it leaves.
 /// </summary>
-internal sealed class BodyHandle2D
+internal sealed class BodyHandle2D : IWorldListed
 {
+    /// <summary>The body this handle serves.</summary>
+    public Rigidbody2D Owner = null!;
+
     public Body Native = null!;
 
     /// <summary>The body's transform, kept here so the per-step loops need not go through its object.</summary>
@@ -36,11 +40,15 @@ internal sealed class BodyHandle2D
     /// <summary>The body took part in at least one step since it joined.</summary>
     public bool Stepped;
 
+    /// <summary>Its place in the world's list of bodies, which the per-step loops walk.</summary>
+    public int WorldIndex { get; set; } = -1;
+
     /// <summary>Back to the state of a body that has just joined.</summary>
-    public void Reset(Body native, Transform transform)
+    public void Reset(Rigidbody2D owner, Body native)
     {
+        Owner = owner;
         Native = native;
-        Transform = transform;
+        Transform = owner.Transform;
         Applied = default;
         SyncedVersion = 0;
         WasAwake = false;

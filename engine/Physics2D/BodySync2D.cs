@@ -15,7 +15,8 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
 
     private readonly Physics2DWorld m_Owner;
     private readonly World m_Solver;
-    private readonly List<Rigidbody2D> m_Bodies = new(256);
+    // Handles, not bodies: the per-step loops reach the solver body and the transform from the handle directly.
+    private readonly List<BodyHandle2D> m_Bodies = new(256);
     private readonly List<Collider2D> m_BelowBody = new(8);
     private readonly List<Rigidbody2D> m_NestedBodies = new(8);
     private readonly Stack<BodyHandle2D> m_FreeHandles = new();
@@ -35,7 +36,11 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
 
     public void PreStep(float step)
     {
-        for (int i = 0; i < m_Bodies.Count; i++) PreStepBody(m_Bodies[i], step);
+        for (int i = 0; i < m_Bodies.Count; i++)
+        {
+            var h = m_Bodies[i];
+            PreStepBody(h.Owner, h, step);
+        }
     }
 
     public void WriteBackParentsFirst()
@@ -44,9 +49,9 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         nested.Clear();
         for (int i = 0; i < m_Bodies.Count; i++)
         {
-            var b = m_Bodies[i];
-            WriteBack(b);
-            if (b.m_Handle!.Transform.Parent is not null) nested.Add(b);
+            var h = m_Bodies[i];
+            WriteBack(h);
+            if (h.Transform.Parent is not null) nested.Add(h.Owner);
         }
         ParentsFirstWriteBack.PlaceNested(nested, this);
     }
@@ -60,12 +65,12 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         float alpha = Math.Clamp((float)((time.Time - time.FixedTime) / lastStep), 0f, 1f);
         for (int i = 0; i < m_Bodies.Count; i++)
         {
-            var b = m_Bodies[i];
-            var h = b.m_Handle;
-            if (b.Interpolation == RigidbodyInterpolation2D.None || h is null || !h.Native.Awake) continue;
+            var h = m_Bodies[i];
+            var b = h.Owner;
+            if (b.Interpolation == RigidbodyInterpolation2D.None || !h.Native.Awake) continue;
             // Code placed the body since the last step (a pooled object sent back to its start, say): that placement
             // stands until the next step takes it up, instead of being drawn over with the old in-between place.
-            if (PlacedSinceWritten(b)) continue;
+            if (PlacedSinceWritten(h)) continue;
             var n = h.Native;
             Vector2 pos;
             float angle;
@@ -79,13 +84,12 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
                 pos = AetherMath.ToEngine(n.Position + n.LinearVelocity * (alpha * lastStep));
                 angle = n.Rotation + n.AngularVelocity * alpha * lastStep;
             }
-            WriteTransform(b, pos, angle);
+            WriteTransform(h, pos, angle);
         }
     }
 
-    private void PreStepBody(Rigidbody2D b, float step)
+    private void PreStepBody(Rigidbody2D b, BodyHandle2D h, float step)
     {
-        var h = b.m_Handle!;
         var n = h.Native;
         ApplyBodySettingsIfChanged(b);
         int version = h.Transform.Version;
@@ -93,7 +97,7 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         {
             // An interpolated body's transform lags its body; when only its scale changed (a body growing), taking
             // that lagging place as a placement would pull the body back.
-            if (b.Interpolation == RigidbodyInterpolation2D.None || PlacedSinceWritten(b)) FollowOrTeleport(b);
+            if (b.Interpolation == RigidbodyInterpolation2D.None || PlacedSinceWritten(h)) FollowOrTeleport(b);
             else h.SyncedVersion = version;
         }
 
@@ -147,10 +151,10 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         h.Stepped = true;
     }
 
-    public bool WriteBack(Rigidbody2D b)
+    public bool WriteBack(Rigidbody2D b) => b.m_Handle is { } h && WriteBack(h);
+
+    private bool WriteBack(BodyHandle2D h)
     {
-        var h = b.m_Handle;
-        if (h is null) return false;
         var n = h.Native;
         if (n.BodyType == BodyType.Static || !n.Enabled) return false;
         // A sleeping body is placed again only when a parent body just carried its transform away.
@@ -165,13 +169,12 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
             n.LinearVelocity = v;
             if (p != n.Position) n.SetTransformIgnoreContacts(ref p, n.Rotation);
         }
-        WriteTransform(b, AetherMath.ToEngine(n.Position), n.Rotation);
+        WriteTransform(h, AetherMath.ToEngine(n.Position), n.Rotation);
         return true;
     }
 
-    private static void WriteTransform(Rigidbody2D b, Vector2 position, float angle)
+    private static void WriteTransform(BodyHandle2D h, Vector2 position, float angle)
     {
-        var h = b.m_Handle!;
         var t = h.Transform;
         var rotation = AetherMath.FromAngleZ(angle);
         if (t.Parent is null)
@@ -192,9 +195,8 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         h.SyncedVersion = t.Version;
     }
 
-    private static bool PlacedSinceWritten(Rigidbody2D b)
+    private static bool PlacedSinceWritten(BodyHandle2D h)
     {
-        var h = b.m_Handle!;
         var t = h.Transform;
         if (t.Version == h.SyncedVersion) return false;
         const float Tolerance = 1e-5f;
@@ -261,12 +263,12 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         var native = m_Owner.Pool.TakeBody(m_Solver, new AVector2(p.X, p.Y), AetherMath.AngleZ(t.Rotation), ToSolver(b.BodyType));
         native.Tag = b;
         var handle = m_FreeHandles.Count > 0 ? m_FreeHandles.Pop() : new BodyHandle2D();
-        handle.Reset(native, t);
+        handle.Reset(b, native);
         b.m_Handle = handle;
         handle.SyncedVersion = t.Version;
         handle.FrozenPosition = new Vector2(p.X, p.Y);
-        b.m_WorldIndex = m_Bodies.Count;
-        m_Bodies.Add(b);
+        handle.WorldIndex = m_Bodies.Count;
+        m_Bodies.Add(handle);
         ApplyBodySettings(b, initial: true);
 
         // Colliders below this body (and not under a nearer body) now move with it.
@@ -296,11 +298,14 @@ internal sealed class BodySync2D : IBodyWriteBack<Rigidbody2D>
         if (h.InterpolationCounted) m_InterpolatedBodies--;
         n.Tag = null;
         m_Owner.Pool.ReleaseBody(m_Solver, n);
-        WorldList.SwapRemove(m_Bodies, b);
+        WorldList.SwapRemove(m_Bodies, h);
         b.m_Handle = null;
         // A move asked for before it left is not carried into its next time in the world.
         b.m_HasMoveTarget = false;
         b.m_HasMoveRotationTarget = false;
+        // A spare handle keeps nothing of the object that left alive.
+        h.Owner = null!;
+        h.Transform = null!;
         m_FreeHandles.Push(h);
     }
 

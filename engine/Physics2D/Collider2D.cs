@@ -12,7 +12,7 @@ namespace Pavo.Engine.Physics2D;
 /// above it; without one it is fixed in the world and follows its own transform, pushing bodies as it moves.
 /// Editor-set fields may be changed at run time: the change applies at the next physics step.
 /// </summary>
-public abstract class Collider2D : Component, IWorldListed
+public abstract class Collider2D : Component
 {
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 Offset;
@@ -43,8 +43,6 @@ public abstract class Collider2D : Component, IWorldListed
     internal Body? m_Native => m_Handle?.Native;
     internal Fixture? m_Fixture => m_Handle?.Fixture;
     internal bool m_Registered => m_Handle is not null;
-    internal int m_WorldIndex = -1;
-    int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
     internal int m_Receivers;
     internal int m_ReceiverStamp = -1;
     // Followed touches of this collider that are touching now, so leaving the world skips the search when there are none.

@@ -16,7 +16,8 @@ internal sealed class ColliderFixtures2D
 
     private readonly Physics2DWorld m_Owner;
     private readonly World m_Solver;
-    private readonly List<Collider2D> m_Colliders = new(256);
+    // Handles, not colliders: the per-step loop reaches the collider, its transform and its object from the handle at once.
+    private readonly List<FixtureHandle2D> m_Colliders = new(256);
     private readonly List<Collider2D> m_PendingColliders = new(16);
     private readonly Stack<FixtureHandle2D> m_FreeHandles = new();
     private readonly Stack<Carrier2D> m_FreeCarriers = new();
@@ -31,7 +32,11 @@ internal sealed class ColliderFixtures2D
 
     public void PreStep(float step)
     {
-        for (int i = 0; i < m_Colliders.Count; i++) PreStepCollider(m_Colliders[i], step);
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            var h = m_Colliders[i];
+            PreStepCollider(h.Owner, h, step);
+        }
     }
 
     /// <summary>Gives the fixtures on layer <paramref name="a"/> or <paramref name="b"/> the layer matrix's new rows.</summary>
@@ -39,14 +44,13 @@ internal sealed class ColliderFixtures2D
     {
         for (int i = 0; i < m_Colliders.Count; i++)
         {
-            var h = m_Colliders[i].m_Handle!;
+            var h = m_Colliders[i];
             if (h.Fixture is not null && (h.AppliedLayer == a || h.AppliedLayer == b)) ApplyFilter(h.Fixture, h.AppliedLayer);
         }
     }
 
-    private void PreStepCollider(Collider2D c, float step)
+    private void PreStepCollider(Collider2D c, FixtureHandle2D h, float step)
     {
-        var h = c.m_Handle!;
         var t = h.Transform;
         if (!ReferenceEquals(t.Parent, h.AppliedParent))
         {
@@ -142,10 +146,10 @@ internal sealed class ColliderFixtures2D
         if (c.m_Registered) return;
         c.m_World = m_Owner;
         var h = m_FreeHandles.Count > 0 ? m_FreeHandles.Pop() : new FixtureHandle2D();
-        h.Reset(c.SceneObject);
+        h.Reset(c);
         c.m_Handle = h;
-        c.m_WorldIndex = m_Colliders.Count;
-        m_Colliders.Add(c);
+        h.WorldIndex = m_Colliders.Count;
+        m_Colliders.Add(h);
         Rebuild(c);
     }
 
@@ -154,9 +158,15 @@ internal sealed class ColliderFixtures2D
         if (!c.m_Registered) return;
         DetachFixture(c);
         DestroyCarrier(c);
-        WorldList.SwapRemove(m_Colliders, c);
+        WorldList.SwapRemove(m_Colliders, c.m_Handle!);
         m_PendingColliders.Remove(c);
-        m_FreeHandles.Push(c.m_Handle!);
+        var h = c.m_Handle!;
+        // A spare handle keeps nothing of the object that left alive.
+        h.Owner = null!;
+        h.Object = null!;
+        h.Transform = null!;
+        h.AppliedParent = null;
+        m_FreeHandles.Push(h);
         c.m_Handle = null;
     }
 

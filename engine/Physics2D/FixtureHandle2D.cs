@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using Pavo.Engine.Physics;
 
 namespace Pavo.Engine.Physics2D;
 
@@ -7,8 +8,14 @@ namespace Pavo.Engine.Physics2D;
 /// and what it was made from, to tell when it must be made again. The world hands one to a <see cref="Collider2D"/>
 /// when it joins and takes it back, for the next collider, when it leaves.
 /// </summary>
-internal sealed class FixtureHandle2D
+internal sealed class FixtureHandle2D : IWorldListed
 {
+    /// <summary>The collider this handle serves.</summary>
+    public Collider2D Owner = null!;
+
+    /// <summary>Its place in the world's list of colliders, which the per-step loop walks.</summary>
+    public int WorldIndex { get; set; } = -1;
+
     /// <summary>The collider's object and transform, kept here so the per-step loop need not look them up.</summary>
     public SceneObject Object = null!;
     public Transform Transform = null!;
@@ -42,10 +49,11 @@ internal sealed class FixtureHandle2D
     public Carrier2D? Carrier;
 
     /// <summary>Back to the state of a collider that has just joined.</summary>
-    public void Reset(SceneObject owner)
+    public void Reset(Collider2D owner)
     {
-        Object = owner;
-        Transform = owner.Transform;
+        Owner = owner;
+        Object = owner.SceneObject;
+        Transform = Object.Transform;
         Body = null;
         OnBodyObject = false;
         Native = null;

@@ -12,7 +12,7 @@ namespace Pavo.Engine.Physics2D;
 /// time: the change applies at the next physics step (or at once through the methods that need it).
 /// </summary>
 [OnePerObject]
-public sealed class Rigidbody2D : Component, IWorldListed
+public sealed class Rigidbody2D : Component
 {
     public RigidbodyType2D BodyType = RigidbodyType2D.Dynamic;
 
@@ -37,8 +37,6 @@ public sealed class Rigidbody2D : Component, IWorldListed
 
     /// <summary>The solver side of this body while it is in a world; the world owns it.</summary>
     internal BodyHandle2D? m_Handle;
-    internal int m_WorldIndex = -1;
-    int IWorldListed.WorldIndex { get => m_WorldIndex; set => m_WorldIndex = value; }
     // Not readonly: a struct, changed in place.
     internal AttachedColliders2D m_Attached;
     internal Vector2 m_MoveTarget;
