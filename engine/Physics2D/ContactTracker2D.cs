@@ -93,8 +93,10 @@ internal sealed class ContactTracker2D
     /// <summary>Ends every touch of a collider that leaves the simulation without the solver saying so.</summary>
     public void EndAllOf(Collider2D collider)
     {
-        // Most colliders that leave (a swallowed drop) touch nothing followed: no search through every touch.
-        for (int i = 0; collider.m_TouchingCount > 0 && i < m_Touches.Count; i++)
+        // Most colliders that leave (a swallowed drop) touch nothing followed: no search through every touch. The
+        // newest touches are last, and one that leaves touches what it met lately (the trigger that swallows it), so
+        // the search runs from the end; the order they end in changes nothing, reports follow the touches' order.
+        for (int i = m_Touches.Count - 1; collider.m_TouchingCount > 0 && i >= 0; i--)
         {
             if (!m_Touches.IsTouching(i)) continue;
             var t = m_Touches[i];
