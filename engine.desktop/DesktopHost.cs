@@ -38,9 +38,6 @@ public static class DesktopHost
             Console.Error.WriteLine($"{options.AppName}: {why}; use --headless, or run under xvfb-run -a");
             return NoWindow;
         }
-        var warm = run.WarmTypes;
-        // The first scene's code first, then the window's and the engine's (its frame runs much of both).
-        JitWarmup.Start(() => (warm?.Invoke() ?? []).Concat(JitWarmup.TypesOf([typeof(DesktopHost).Assembly, typeof(Runtime).Assembly])), JitWarmup.DefaultThreads);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var reference = options.ReferenceScreenSize;
 
@@ -65,6 +62,9 @@ public static class DesktopHost
             return runtime;
         }, boot);
         game.BeginBoot();
+        var warm = run.WarmTypes;
+        // The first scene's code first, then the window's and the engine's (its frame runs much of both).
+        JitWarmup.Start(() => (warm?.Invoke() ?? []).Concat(JitWarmup.TypesOf([typeof(DesktopHost).Assembly, typeof(Runtime).Assembly])), JitWarmup.DefaultThreads);
 
         FontSet? fonts = null;
         var stats = new FrameStats();
