@@ -38,6 +38,8 @@ internal sealed class ContactTracker2D
     public void EndContact(Contact contact)
     {
         if (contact.FixtureA?.Tag is not Collider2D a || contact.FixtureB?.Tag is not Collider2D b) return;
+        // Most contacts that end were never followed: no lookup unless both sides touch something followed.
+        if (a.m_TouchingCount == 0 || b.m_TouchingCount == 0) return;
         bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
         if (!m_Touches.TryFind(Key(a, b, trigger), out int i)) return;
         var t = m_Touches[i];
@@ -77,6 +79,7 @@ internal sealed class ContactTracker2D
     public void EndTrigger(Fixture fixtureA, Fixture fixtureB)
     {
         if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) return;
+        if (a.m_TouchingCount == 0 || b.m_TouchingCount == 0) return;
         if (!m_Touches.TryFind(Key(a, b, trigger: true), out int i)) return;
         if (m_Touches.IsTouching(i)) End(i, m_Touches[i]);
     }
