@@ -13,9 +13,14 @@ internal sealed unsafe class ShapeTextures : IDisposable
 
     private readonly Texture2D?[] m_Rings = new Texture2D?[RingBuckets + 1];
 
+    // Each pixel's distance from the centre, the same for the disc and every ring: a ring is then one pass over it.
+    private readonly float[] m_Distance = new float[DiscSize * DiscSize];
+
     public ShapeTextures()
     {
-        Disc = Make(DiscSize, DiscSize, (x, y) => Coverage(Distance(x, y), 0f, DiscSize * 0.5f - 1f));
+        for (int y = 0; y < DiscSize; y++)
+            for (int x = 0; x < DiscSize; x++) m_Distance[y * DiscSize + x] = Distance(x, y);
+        Disc = MakeRound(0f, DiscSize * 0.5f - 1f);
         Strip = Make(4, 64, (x, y) => Math.Clamp(MathF.Min(y + 0.5f, 64 - (y + 0.5f)) / 2f, 0f, 1f));
         White = Make(1, 1, (_, _) => 1f, mipmaps: false);
     }
@@ -35,7 +40,7 @@ internal sealed unsafe class ShapeTextures : IDisposable
         if (m_Rings[bucket] is { } t) return t;
         float outer = DiscSize * 0.5f - 1f;
         float inner = outer * (1f - bucket / (float)RingBuckets);
-        var made = Make(DiscSize, DiscSize, (x, y) => Coverage(Distance(x, y), inner, outer));
+        var made = MakeRound(inner, outer);
         m_Rings[bucket] = made;
         return made;
     }
@@ -54,17 +59,34 @@ internal sealed unsafe class ShapeTextures : IDisposable
         return a;
     }
 
+    private Texture2D MakeRound(float inner, float outer)
+    {
+        var (pixels, levels) = Pixels(DiscSize, DiscSize, true);
+        var distance = m_Distance;
+        for (int i = 0; i < distance.Length; i++) pixels[i * 4 + 3] = (byte)MathF.Round(Coverage(distance[i], inner, outer) * 255f);
+        return Upload(pixels, DiscSize, DiscSize, levels);
+    }
+
     private static Texture2D Make(int w, int h, Func<int, int, float> alpha, bool mipmaps = true)
+    {
+        var (pixels, levels) = Pixels(w, h, mipmaps);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                pixels[(y * w + x) * 4 + 3] = (byte)MathF.Round(alpha(x, y) * 255f);
+        return Upload(pixels, w, h, levels);
+    }
+
+    /// <summary>White pixels (alpha to fill in) with room for the mipmap levels after them.</summary>
+    private static (byte[] pixels, int levels) Pixels(int w, int h, bool mipmaps)
     {
         int levels = mipmaps ? MipChain.Levels(w, h) : 1;
         var pixels = new byte[MipChain.Bytes(w, h, levels)];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int i = (y * w + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)MathF.Round(alpha(x, y) * 255f);
-            }
+        pixels.AsSpan(0, w * h * 4).Fill(255);
+        return (pixels, levels);
+    }
+
+    private static Texture2D Upload(byte[] pixels, int w, int h, int levels)
+    {
         MipChain.Fill(pixels, w, h, levels);
         Texture2D tex;
         fixed (byte* p = pixels)
