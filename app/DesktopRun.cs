@@ -20,7 +20,6 @@ public static class DesktopRun
             TargetFps = fps == "uncapped" ? 0 : 60,
             // BREWFALL_LIQUID=plain draws drops one by one, the look kept for machines without shaders.
             MergedLiquid = Environment.GetEnvironmentVariable("BREWFALL_LIQUID") != "plain",
-            WarmTypes = () => GameBoot.WarmTypes(options.AssetsRoot, app.Scene),
         };
         if (run.ReportFrameRate) options.ConsoleLevel = Pavo.Engine.Logging.LogLevel.Information;
         // BREWFALL_WINDOW=WIDTHxHEIGHT opens the window at another size (letterboxing checks).

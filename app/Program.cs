@@ -49,6 +49,8 @@ public static class Program
         };
 
         if (app.Command is not null) return EditorCommandRun.Run(app, options);
+        // A window launch: spare cores compile the start scene's code while it is checked, the window opens and it loads.
+        if (!app.Headless) Pavo.Engine.Desktop.DesktopHost.StartWarmup(() => GameBoot.WarmTypes(options.AssetsRoot, app.Edit ?? app.Scene));
         if (GameBoot.Check(app, options.AssetsRoot, out var solution) is { } wrong)
         {
             Console.Error.WriteLine("brewfall: " + wrong);

@@ -62,9 +62,6 @@ public static class DesktopHost
             return runtime;
         }, boot);
         game.BeginBoot();
-        var warm = run.WarmTypes;
-        // The first scene's code first, then the window's and the engine's (its frame runs much of both).
-        JitWarmup.Start(() => (warm?.Invoke() ?? []).Concat(JitWarmup.TypesOf([typeof(DesktopHost).Assembly, typeof(Runtime).Assembly])), JitWarmup.DefaultThreads);
 
         FontSet? fonts = null;
         var stats = new FrameStats();
@@ -118,6 +115,13 @@ public static class DesktopHost
         }
         return exitCode;
     }
+
+    /// <summary>
+    /// For a launch about to open the window: starts compiling, on spare cores, the types <paramref name="first"/>
+    /// gives (the first scene's, say), then the window's code and the engine's (the first frame runs much of both).
+    /// </summary>
+    public static void StartWarmup(Func<IEnumerable<Type>> first)
+        => JitWarmup.Start(() => first().Concat(JitWarmup.TypesOf([typeof(DesktopHost).Assembly, typeof(Runtime).Assembly])), JitWarmup.DefaultThreads);
 
     /// <summary>Opens the window at its first size; false when none can be opened.</summary>
     private static bool OpenWindow(DesktopRunOptions run, Vector2 reference, string title)

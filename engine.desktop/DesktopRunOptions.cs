@@ -31,13 +31,6 @@ public sealed class DesktopRunOptions
     /// <summary>Liquid drops merged into one surface by a shader; false draws them one by one (the fallback look).</summary>
     public bool MergedLiquid { get; set; } = true;
 
-    /// <summary>
-    /// Types whose code spare cores compile while the window opens and the first scene loads, in the order they are
-    /// needed (those the first scene names, say); asked for on one of those cores. The window's own code and the engine's
-    /// follow them.
-    /// </summary>
-    public Func<IEnumerable<Type>>? WarmTypes { get; set; }
-
     /// <summary>Print the measured frame rate every few seconds (and at the end) to the log.</summary>
     public bool ReportFrameRate { get; set; }
 }

@@ -29,7 +29,7 @@ public static class EditorRun
         }
         // Play-tests keep their coins, level index and analytics apart from the player's own.
         if (options.DataDirectory is { } data) options.DataDirectory = Path.Combine(data, "editor");
-        var run = new DesktopRunOptions { Frames = app.Frames, ScreenshotPath = app.Screenshot, Title = "Brewfall editor", WarmTypes = () => GameBoot.WarmTypes(options.AssetsRoot, app.Edit) };
+        var run = new DesktopRunOptions { Frames = app.Frames, ScreenshotPath = app.Screenshot, Title = "Brewfall editor" };
         return DesktopHost.Run(options, run, runtime => Boot(runtime, app, replay));
     }
 
