@@ -20,6 +20,8 @@ public static class DesktopRun
             TargetFps = fps == "uncapped" ? 0 : 60,
             // BREWFALL_LIQUID=plain draws drops one by one, the look kept for machines without shaders.
             MergedLiquid = Environment.GetEnvironmentVariable("BREWFALL_LIQUID") != "plain",
+            // BREWFALL_FIRST_FRAME=1 prints a line when the first frame is on screen, for timing launches.
+            FirstFrameShown = Environment.GetEnvironmentVariable("BREWFALL_FIRST_FRAME") == "1" ? AnnounceFirstFrame : null,
         };
         if (run.ReportFrameRate) options.ConsoleLevel = Pavo.Engine.Logging.LogLevel.Information;
         // BREWFALL_WINDOW=WIDTHxHEIGHT opens the window at another size (letterboxing checks).
@@ -46,6 +48,15 @@ public static class DesktopRun
         {
             signals?.Dispose();
         }
+    }
+
+    /// <summary>The line a launch timer waits for.</summary>
+    public const string FirstFrameLine = "first frame shown";
+
+    private static void AnnounceFirstFrame()
+    {
+        Console.Out.WriteLine(FirstFrameLine);
+        Console.Out.Flush();
     }
 
     private static bool TryParseSize(string text, out int width, out int height)

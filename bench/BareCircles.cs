@@ -68,6 +68,8 @@ public static class BareCircles
         Raylib.ClearBackground(Color.RayWhite);
         Raylib.DrawText("hello", 20, 20, 20, Color.DarkGray);
         Raylib.EndDrawing();
+        Console.Out.WriteLine(WindowBenchmark.FirstFrameLine);
+        Console.Out.Flush();
         Raylib.CloseWindow();
         return 0;
     }

@@ -37,12 +37,16 @@ public static class WindowBenchmark
             return 0;
         }
         var data = Path.Combine(Path.GetTempPath(), $"brewfall-bench-{Environment.ProcessId}");
-        double game = MedianLaunch(app, $"--scene Level03 --frames 1 --data-dir {data}");
-        double hello = MedianLaunch(typeof(WindowBenchmark).Assembly.Location, "--hello");
+        var game = MedianLaunch(app, $"--scene Level03 --frames 1 --data-dir {data}");
+        var hello = MedianLaunch(typeof(WindowBenchmark).Assembly.Location, "--hello");
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        report("startup-ms", game);
-        report("startup-hello-ms", hello);
-        report("startup-ratio", game / hello);
+        report("startup-ms", game.shown);
+        report("startup-hello-ms", hello.shown);
+        report("startup-ratio", game.shown / hello.shown);
+        // To the process's end as well: quitting, saving and closing the window included.
+        report("startup-exit-ms", game.exit);
+        report("startup-hello-exit-ms", hello.exit);
+        report("startup-exit-ratio", game.exit / hello.exit);
         return 0;
     }
 
@@ -64,21 +68,33 @@ public static class WindowBenchmark
         return clock;
     }
 
-    private static double MedianLaunch(string dll, string arguments)
+    /// <summary>What the game and the hello window print once their first frame is on screen.</summary>
+    public const string FirstFrameLine = "first frame shown";
+
+    /// <summary>Median milliseconds from starting the process to its first frame shown, and to its end.</summary>
+    private static (double shown, double exit) MedianLaunch(string dll, string arguments)
     {
-        var times = new double[5];
-        for (int i = 0; i < times.Length; i++)
+        var shown = new double[5];
+        var exit = new double[5];
+        for (int i = 0; i < shown.Length; i++)
         {
             var start = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}") { RedirectStandardOutput = true, RedirectStandardError = true };
+            start.Environment["BREWFALL_FIRST_FRAME"] = "1";
             long t0 = Stopwatch.GetTimestamp();
             using var p = Process.Start(start)!;
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
+            double seen = double.NaN;
+            var errors = p.StandardError.ReadToEndAsync();
+            for (string? line; (line = p.StandardOutput.ReadLine()) is not null;)
+                if (double.IsNaN(seen) && line == FirstFrameLine) seen = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            errors.Wait();
             p.WaitForExit();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            exit[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (double.IsNaN(seen)) throw new InvalidOperationException($"{Path.GetFileName(dll)} {arguments} never showed a frame: {errors.Result}");
+            shown[i] = seen;
         }
-        Array.Sort(times);
-        return times[times.Length / 2];
+        Array.Sort(shown);
+        Array.Sort(exit);
+        return (shown[shown.Length / 2], exit[exit.Length / 2]);
     }
 
     /// <summary>Frame lengths, from one frame's update to the next, once the pour has its drops out.</summary>

@@ -176,6 +176,7 @@ public static class DesktopHost
                 try { presenter.Present(handoff.Front, handoff.FrontFrame); }
                 finally { game.EndFrame(); }
                 handoff.LastPresentMs = presenter.LastPresentMs;
+                if (frames == 1) run.FirstFrameShown?.Invoke();
                 stats.Add(Stopwatch.GetElapsedTime(now).TotalSeconds, game.LastFrameMs, presenter.LastDrawMs);
                 stats.AllocatedBytes += game.LastFrameBytes;
             }

@@ -31,6 +31,9 @@ public sealed class DesktopRunOptions
     /// <summary>Liquid drops merged into one surface by a shader; false draws them one by one (the fallback look).</summary>
     public bool MergedLiquid { get; set; } = true;
 
+    /// <summary>Called on the window's thread once the first frame is on screen (for timing a launch).</summary>
+    public Action? FirstFrameShown { get; set; }
+
     /// <summary>Print the measured frame rate every few seconds (and at the end) to the log.</summary>
     public bool ReportFrameRate { get; set; }
 }
