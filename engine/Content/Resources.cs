@@ -32,6 +32,31 @@ public static class Resources
     {
         var db = Runtime.Current.Assets;
         var result = new List<T>();
+        foreach (var p in PathsIn(db, folder))
+        {
+            if (Match(TryLoad(db, p), typeof(T)) is T t && !result.Contains(t)) result.Add(t);
+        }
+        return result.ToArray();
+    }
+
+    /// <summary>
+    /// The first of <see cref="LoadAll{T}"/> for a component type, found without building the templates before it
+    /// that name no such component (nor do the files they refer to); none when there is none.
+    /// </summary>
+    public static T? LoadFirstTemplate<T>(string folder) where T : Component
+    {
+        var db = Runtime.Current.Assets;
+        foreach (var p in PathsIn(db, folder))
+        {
+            if (!db.IsTemplateLoaded(p) && !ContentTypeScan.TypesUsedBy(db.Root, p).Exists(typeof(T).IsAssignableFrom)) continue;
+            if (Match(TryLoad(db, p), typeof(T)) is T t) return t;
+        }
+        return null;
+    }
+
+    /// <summary>The content paths in a folder of every resources folder and their subfolders, in path order within each.</summary>
+    private static IEnumerable<string> PathsIn(AssetDatabase db, string folder)
+    {
         var normalized = ContentPaths.Normalize(folder);
         foreach (var root in Roots(db))
         {
@@ -41,12 +66,8 @@ public static class Resources
             var files = Directory.EnumerateFiles(dir, "*" + ContentPaths.Extension, SearchOption.AllDirectories)
                 .Select(f => ContentPaths.PathOfFile(db.Root, f))
                 .OrderBy(p => p, StringComparer.Ordinal);
-            foreach (var p in files)
-            {
-                if (Match(TryLoad(db, p), typeof(T)) is T t && !result.Contains(t)) result.Add(t);
-            }
+            foreach (var p in files) yield return p;
         }
-        return result.ToArray();
     }
 
     /// <summary>Unloads the data assets nothing refers to any more (see <see cref="AssetDatabase.UnloadUnused"/>).</summary>

@@ -103,10 +103,9 @@ public abstract class ComponentSingleton<T> : EventableBehaviour where T : Compo
 
     private static T Create()
     {
-        var templates = Resources.LoadAll<T>(PrefabsFolder);
-        if (templates.Length > 0)
+        // Only the first template counts: the others are not built for nothing while the first scene loads.
+        if (Resources.LoadFirstTemplate<T>(PrefabsFolder) is { } template)
         {
-            var template = templates[0];
             var made = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
             if (made is not null)
             {

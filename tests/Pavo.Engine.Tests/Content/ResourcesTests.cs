@@ -54,6 +54,18 @@ public sealed class ResourcesTests : ContentTestBase
     }
 
     [Fact]
+    public void The_first_template_with_a_component_is_loadalls_first_and_templates_naming_none_are_not_built()
+    {
+        Assert.Equal("Customer", Resources.LoadFirstTemplate<FixtureMover>("Prefabs")!.Name);
+        Assert.Equal("Customer", Resources.LoadFirstTemplate<FixtureProbe>("Prefabs")!.Name);
+        // Broken names no component: never built, so nothing is logged about it here.
+        Assert.Empty(Errors);
+        Assert.False(Runtime.Assets.IsTemplateLoaded("Prefabs/Plain"));
+        Assert.Null(Resources.LoadFirstTemplate<FixtureSteps>("Prefabs"));
+        Assert.Equal(Resources.LoadAll<FixtureMover>("More")[0], Resources.LoadFirstTemplate<FixtureMover>("More"));
+    }
+
+    [Fact]
     public void InstantiatingATemplateRemapsInsideReferencesAndKeepsAssets()
     {
         var template = Resources.Load<SceneObject>("Prefabs/Customer")!;
