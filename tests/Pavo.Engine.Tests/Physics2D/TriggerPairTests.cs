@@ -163,6 +163,137 @@ public sealed class TriggerPairTests : Physics2DFixture
         Assert.Equal(0, World.Solver.ContactCount - SolidContacts());
     }
 
+    [Fact]
+    public void One_of_several_colliders_on_a_body_leaving_ends_its_own_pairs_only()
+    {
+        var zone = Box(new Vector2(0, 0), new Vector2(4, 2), "Zone", trigger: true);
+        var zoneLog = zone.AddComponent<ReportRecorder>();
+        var drop = new SceneObject("Drop");
+        drop.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        var parts = new[] { "Left", "Middle", "Right" }.Select((name, i) =>
+        {
+            var part = new SceneObject(name);
+            part.Transform.SetParent(drop.Transform);
+            part.Transform.Position = new Vector3(-1f + i, 0f, 0f);
+            part.AddComponent<CircleCollider2D>().Radius = 0.2f;
+            return part;
+        }).ToArray();
+        Steps(3);
+        Assert.Equal(3, World.Triggers.Count);
+
+        EngineObject.DestroyImmediate(parts[1]);
+        Steps(3);
+        Assert.Equal(2, World.Triggers.Count);
+        Assert.Equal(new[] { "trigger-exit Middle" }, zoneLog.Events.Where(e => e.Contains("exit")));
+        Assert.Contains("trigger-stay Left", zoneLog.Events.Skip(zoneLog.Events.IndexOf("trigger-exit Middle")));
+
+        // The body's own list still holds the pairs of the colliders left: taking it out of play ends both.
+        drop.GetComponent<Rigidbody2D>()!.Simulated = false;
+        Steps(2);
+        Assert.Equal(0, World.Triggers.Count);
+        Assert.Equal(0, World.Triggers.IndexedCount);
+        var exits = zoneLog.Events.Where(e => e.Contains("exit")).ToArray();
+        Assert.Equal("trigger-exit Middle", exits[0]);
+        Assert.Equal(new[] { "trigger-exit Left", "trigger-exit Right" }, exits.Skip(1).Order());
+    }
+
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("unsimulated")]
+    [InlineData("made-kinematic")]
+    public void A_body_leaving_several_triggers_ends_all_its_pairs_and_no_other(string how)
+    {
+        var zones = Enumerable.Range(0, 3).Select(i => Box(new Vector2(0.3f * i, 0), new Vector2(2, 2), "Zone" + i, trigger: true)).ToArray();
+        var logs = zones.Select(z => z.AddComponent<ReportRecorder>()).ToArray();
+        var leaving = Ball(new Vector2(0.3f, 0), 0.1f, "Leaving");
+        var staying = Ball(new Vector2(0.3f, 0.3f), 0.1f, "Staying");
+        foreach (var d in new[] { leaving, staying }) d.GetComponent<Rigidbody2D>()!.GravityScale = 0f;
+        Steps(3);
+        Assert.Equal(6, World.Triggers.Count);
+
+        var body = leaving.GetComponent<Rigidbody2D>()!;
+        switch (how)
+        {
+            case "destroyed": EngineObject.DestroyImmediate(leaving); break;
+            case "unsimulated": body.Simulated = false; break;
+            case "made-kinematic": body.BodyType = RigidbodyType2D.Kinematic; break;
+        }
+        Steps(3);
+        foreach (var log in logs)
+        {
+            Assert.Equal(new[] { "trigger-enter Leaving", "trigger-enter Staying" }, log.Events.Where(e => e.Contains("enter")).Take(2).Order());
+            Assert.Equal("trigger-exit Leaving", Assert.Single(log.Events, e => e.Contains("exit")));
+            Assert.Equal("trigger-stay Staying", log.Events[^1]);
+        }
+        // A kinematic body meets no still trigger, so it is not paired again either.
+        Assert.Equal(3, World.Triggers.Count);
+    }
+
+    [Fact]
+    public void A_reused_fixture_and_body_start_with_no_pair_of_the_drop_before()
+    {
+        var zone = Box(new Vector2(0, 0), new Vector2(2, 2), "Zone", trigger: true);
+        var zoneLog = zone.AddComponent<ReportRecorder>();
+        var old = Ball(new Vector2(0, 0), 0.1f, "Old");
+        old.GetComponent<Rigidbody2D>()!.GravityScale = 0f;
+        Steps(3);
+        var fixture = old.GetComponent<CircleCollider2D>()!.m_Fixture;
+        EngineObject.Destroy(old);
+        Steps(1);
+        Assert.Equal(0, World.Triggers.Count);
+        Assert.Equal(0, World.Triggers.IndexedCount);
+
+        // Poured far from the trigger, on the old drop's body and fixture: no pair, nothing heard.
+        var next = Ball(new Vector2(20, 0), 0.1f, "Next");
+        next.GetComponent<Rigidbody2D>()!.GravityScale = 0f;
+        Assert.Same(fixture, next.GetComponent<CircleCollider2D>()!.m_Fixture);
+        Steps(3);
+        Assert.Equal(0, World.Triggers.Count);
+        Assert.DoesNotContain(zoneLog.Events, e => e.Contains("Next"));
+
+        // Moved in, it is paired and heard as a new one, once.
+        next.Transform.Position = new Vector3(0.2f, 0f, 0f);
+        Steps(3);
+        Assert.Equal(1, World.Triggers.Count);
+        Assert.Equal(new[] { "trigger-enter Old", "trigger-stay Old", "trigger-exit Old", "trigger-enter Next", "trigger-stay Next" }, zoneLog.Events);
+        EngineObject.Destroy(next);
+        Steps(1);
+        Assert.Equal(0, World.Triggers.IndexedCount);
+    }
+
+    [Fact]
+    public void Drops_leaving_and_coming_back_inside_a_crowded_trigger_allocate_nothing_and_leave_no_pair_behind()
+    {
+        Box(new Vector2(0, 0), new Vector2(12, 12), "Zone", trigger: true);
+        Box(new Vector2(0, 0), new Vector2(12, 12), "Other", trigger: true);
+        var bodies = new List<Rigidbody2D>();
+        for (int i = 0; i < 200; i++)
+        {
+            var d = Ball(new Vector2(-5f + i % 20 * 0.5f, -5f + i / 20 * 0.5f), 0.1f, "Drop" + i);
+            var body = d.GetComponent<Rigidbody2D>()!;
+            body.GravityScale = 0f;
+            bodies.Add(body);
+        }
+        int next = 0;
+        void Churn()
+        {
+            for (int k = 0; k < 10; k++)
+            {
+                bodies[next].Simulated = false;
+                bodies[(next + 100) % bodies.Count].Simulated = true;
+                next = (next + 1) % bodies.Count;
+            }
+            Steps(1);
+        }
+        for (int i = 0; i < 100; i++) Churn(); // half in play, and every path compiled
+        Assert.Equal(200, World.Triggers.Count);
+        long allocated = QuietestWindow(OursAllocated, () => { for (int i = 0; i < 20; i++) Churn(); });
+        Assert.True(allocated < 256, $"allocated {allocated} bytes in 20 frames of drops leaving and coming back");
+        Assert.Equal(200, World.Triggers.Count);
+        // Two triggers and a hundred drops in play: a fixture and a body each.
+        Assert.Equal(2 * (2 + 100), World.Triggers.IndexedCount);
+    }
+
     private int SolidContacts()
     {
         int n = 0;
