@@ -9,7 +9,8 @@ namespace Brewfall.Bench;
 /// over frames where each drop taken out is poured again (64 in play; must be 0), the bytes of a new copy of the
 /// template for comparison, and the time per drop taken out and poured again with 500 and with 4,000 drops in play
 /// (without gravity and with every drop kept awake: a frame with them less a frame without) and their ratio, which
-/// stays near 1 when that cost does not grow with the number of drops. BREWFALL_ALLOC_PIECES=1 lists what a new copy is
+/// stays near 1 when that cost does not grow with the number of drops; the same with every drop inside one trigger
+/// (drop-cycle-trigger-*), where each drop leaving ends a trigger pair. BREWFALL_ALLOC_PIECES=1 lists what a new copy is
 /// made of.
 /// </summary>
 public sealed class DropCopyQuickBenchmark : IQuickBenchmark
@@ -22,6 +23,7 @@ public sealed class DropCopyQuickBenchmark : IQuickBenchmark
     public IReadOnlyList<string> Figures { get; } = new[]
     {
         "drop-copy-alloc-bytes", "drop-new-copy-alloc-bytes", "drop-cycle-us-500", "drop-cycle-us-4000", "drop-cycle-growth",
+        "drop-cycle-trigger-us-500", "drop-cycle-trigger-us-4000", "drop-cycle-trigger-growth",
     };
 
     public void Run(Action<string, double> report)
@@ -44,17 +46,23 @@ public sealed class DropCopyQuickBenchmark : IQuickBenchmark
         report("drop-cycle-us-500", few);
         report("drop-cycle-us-4000", many);
         report("drop-cycle-growth", many / few);
+        CycleMicroseconds(500, insideTrigger: true);
+        double fewInside = CycleMicroseconds(500, insideTrigger: true);
+        double manyInside = CycleMicroseconds(4000, insideTrigger: true);
+        report("drop-cycle-trigger-us-500", fewInside);
+        report("drop-cycle-trigger-us-4000", manyInside);
+        report("drop-cycle-trigger-growth", manyInside / fewInside);
     }
 
     /// <summary>Microseconds per drop taken out of play and poured again, the frame's end (where destroys happen) included.</summary>
-    private static double CycleMicroseconds(int inPlay)
+    private static double CycleMicroseconds(int inPlay, bool insideTrigger = false)
     {
         // Every drop awake in both measurements, so the difference is the churn alone and not drops waking.
         bool sleep = nkast.Aether.Physics2D.Settings.AllowSleep;
         nkast.Aether.Physics2D.Settings.AllowSleep = false;
         try
         {
-            return CycleMicrosecondsAwake(inPlay);
+            return CycleMicrosecondsAwake(inPlay, insideTrigger);
         }
         finally
         {
@@ -62,12 +70,13 @@ public sealed class DropCopyQuickBenchmark : IQuickBenchmark
         }
     }
 
-    private static double CycleMicrosecondsAwake(int inPlay)
+    private static double CycleMicrosecondsAwake(int inPlay, bool insideTrigger)
     {
         using var host = LevelBenchmark.ShippedHost();
         var world = Pavo.Engine.Physics2D.Physics2DWorld.Of(host.Runtime);
         world.Gravity = System.Numerics.Vector2.Zero;
         world.IgnoreLayerCollision(9, 9);
+        if (insideTrigger) GridTrigger();
         var pour = new Pour(host, Resources.Load<SceneObject>("Prefabs/CoffeeDrop")!, inPlay, inPlay + TimedCycles);
         host.Step(10);
         var (frameMs, _) = Measure.Repeat(() => host.Step(1), warmup: 5, count: 31);
@@ -104,6 +113,16 @@ public sealed class DropCopyQuickBenchmark : IQuickBenchmark
             }
             m_Host.Step(1);
         }
+    }
+
+    /// <summary>A still trigger over the whole grid the drops are placed in.</summary>
+    private static void GridTrigger()
+    {
+        var zone = new SceneObject("Zone");
+        zone.Transform.Position = new System.Numerics.Vector3(16f, 36f, 0f);
+        var box = zone.AddComponent<Pavo.Engine.Physics2D.BoxCollider2D>();
+        box.Size = new System.Numerics.Vector2(40f, 40f);
+        box.IsTrigger = true;
     }
 
     // Each on a place of its own in a wide grid, so no two share a box in the broad phase.
