@@ -48,7 +48,8 @@ internal sealed class TriggerPairs2D : Controller
     private readonly ContactTracker2D m_Tracker;
     private readonly IBroadPhase m_BroadPhase;
     private readonly TriggerOverlap2D m_Overlap = new();
-    private readonly Dictionary<FixturePair, int> m_Index = new(256);
+    // The pairs followed, to refuse one offered twice.
+    private readonly HashSet<FixturePair> m_Index = new(256);
     private readonly Dictionary<object, Chain> m_Chains = new(256, ReferenceEqualityComparer.Instance);
     // Pairs stay in their slot for life, so the chains can point at them; m_Order keeps them oldest first.
     private Pair[] m_Pairs = new Pair[256];
@@ -82,7 +83,7 @@ internal sealed class TriggerPairs2D : Controller
     {
         if (!a.IsSensor && !b.IsSensor) return true;
         var key = new FixturePair(a, b);
-        if (m_Index.ContainsKey(key)) return false;
+        if (m_Index.Contains(key)) return false;
         // The solver's contact puts the shape of higher kind first (polygon before circle); reports follow that order.
         if (a.Shape.ShapeType < b.Shape.ShapeType) (a, b) = (b, a);
         int slot = TakeSlot();
@@ -91,7 +92,7 @@ internal sealed class TriggerPairs2D : Controller
         m_Pairs[slot] = new Pair { A = a, B = b, OrderAt = m_OrderCount, NextFree = Unused };
         m_OrderCount++;
         m_Live++;
-        m_Index.Add(key, slot);
+        m_Index.Add(key);
         int first = slot * LinksPerPair;
         Append(first, a);
         Append(first + 1, b);
