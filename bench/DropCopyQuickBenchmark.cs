@@ -10,8 +10,9 @@ namespace Brewfall.Bench;
 /// template for comparison, and the time per drop taken out and poured again with 500 and with 4,000 drops in play
 /// (without gravity and with every drop kept awake: a frame with them less a frame without) and their ratio, which
 /// stays near 1 when that cost does not grow with the number of drops; the same with every drop inside one trigger
-/// (drop-cycle-trigger-*), where each drop leaving ends a trigger pair. BREWFALL_ALLOC_PIECES=1 lists what a new copy is
-/// made of.
+/// (drop-cycle-trigger-*), where each drop leaving ends a trigger pair, and with every drop resting on one floor under
+/// gravity (drop-cycle-floor-*), where each drop leaving ends a touch followed for its reports.
+/// BREWFALL_ALLOC_PIECES=1 lists what a new copy is made of.
 /// </summary>
 public sealed class DropCopyQuickBenchmark : IQuickBenchmark
 {
@@ -24,7 +25,11 @@ public sealed class DropCopyQuickBenchmark : IQuickBenchmark
     {
         "drop-copy-alloc-bytes", "drop-new-copy-alloc-bytes", "drop-cycle-us-500", "drop-cycle-us-4000", "drop-cycle-growth",
         "drop-cycle-trigger-us-500", "drop-cycle-trigger-us-4000", "drop-cycle-trigger-growth",
+        "drop-cycle-floor-us-500", "drop-cycle-floor-us-4000", "drop-cycle-floor-growth",
     };
+
+    /// <summary>Where the drops of a timed cycle are.</summary>
+    private enum Setting { Apart, InsideTrigger, OnFloor }
 
     public void Run(Action<string, double> report)
     {
@@ -40,29 +45,30 @@ public sealed class DropCopyQuickBenchmark : IQuickBenchmark
         report("drop-new-copy-alloc-bytes", copy);
         if (Environment.GetEnvironmentVariable("BREWFALL_ALLOC_PIECES") == "1") Pieces(template);
 
-        CycleMicroseconds(500);
-        double few = CycleMicroseconds(500);
-        double many = CycleMicroseconds(4000);
-        report("drop-cycle-us-500", few);
-        report("drop-cycle-us-4000", many);
-        report("drop-cycle-growth", many / few);
-        CycleMicroseconds(500, insideTrigger: true);
-        double fewInside = CycleMicroseconds(500, insideTrigger: true);
-        double manyInside = CycleMicroseconds(4000, insideTrigger: true);
-        report("drop-cycle-trigger-us-500", fewInside);
-        report("drop-cycle-trigger-us-4000", manyInside);
-        report("drop-cycle-trigger-growth", manyInside / fewInside);
+        ReportCycles(report, "drop-cycle", Setting.Apart);
+        ReportCycles(report, "drop-cycle-trigger", Setting.InsideTrigger);
+        ReportCycles(report, "drop-cycle-floor", Setting.OnFloor);
+    }
+
+    private static void ReportCycles(Action<string, double> report, string name, Setting setting)
+    {
+        CycleMicroseconds(500, setting);
+        double few = CycleMicroseconds(500, setting);
+        double many = CycleMicroseconds(4000, setting);
+        report(name + "-us-500", few);
+        report(name + "-us-4000", many);
+        report(name + "-growth", many / few);
     }
 
     /// <summary>Microseconds per drop taken out of play and poured again, the frame's end (where destroys happen) included.</summary>
-    private static double CycleMicroseconds(int inPlay, bool insideTrigger = false)
+    private static double CycleMicroseconds(int inPlay, Setting setting)
     {
         // Every drop awake in both measurements, so the difference is the churn alone and not drops waking.
         bool sleep = nkast.Aether.Physics2D.Settings.AllowSleep;
         nkast.Aether.Physics2D.Settings.AllowSleep = false;
         try
         {
-            return CycleMicrosecondsAwake(inPlay, insideTrigger);
+            return CycleMicrosecondsAwake(inPlay, setting);
         }
         finally
         {
@@ -70,14 +76,15 @@ public sealed class DropCopyQuickBenchmark : IQuickBenchmark
         }
     }
 
-    private static double CycleMicrosecondsAwake(int inPlay, bool insideTrigger)
+    private static double CycleMicrosecondsAwake(int inPlay, Setting setting)
     {
         using var host = LevelBenchmark.ShippedHost();
         var world = Pavo.Engine.Physics2D.Physics2DWorld.Of(host.Runtime);
-        world.Gravity = System.Numerics.Vector2.Zero;
+        if (setting != Setting.OnFloor) world.Gravity = System.Numerics.Vector2.Zero;
         world.IgnoreLayerCollision(9, 9);
-        if (insideTrigger) GridTrigger();
-        var pour = new Pour(host, Resources.Load<SceneObject>("Prefabs/CoffeeDrop")!, inPlay, inPlay + TimedCycles);
+        if (setting == Setting.InsideTrigger) GridTrigger();
+        if (setting == Setting.OnFloor) Floor();
+        var pour = new Pour(host, Resources.Load<SceneObject>("Prefabs/CoffeeDrop")!, inPlay, inPlay + TimedCycles, setting == Setting.OnFloor);
         host.Step(10);
         var (frameMs, _) = Measure.Repeat(() => host.Step(1), warmup: 5, count: 31);
         var (ms, _) = Measure.Repeat(() => pour.Cycle(TimedCycles), warmup: 5, count: 31);
@@ -89,11 +96,13 @@ public sealed class DropCopyQuickBenchmark : IQuickBenchmark
     {
         private readonly HeadlessHost m_Host;
         private readonly CoffeeThrower m_Spout;
+        private readonly bool m_OnFloor;
         private int m_Placed;
 
-        public Pour(HeadlessHost host, SceneObject template, int inPlay, int limit)
+        public Pour(HeadlessHost host, SceneObject template, int inPlay, int limit, bool onFloor = false)
         {
             m_Host = host;
+            m_OnFloor = onFloor;
             var o = new SceneObject("Spout");
             o.SetActive(false);
             m_Spout = o.AddComponent<CoffeeThrower>();
@@ -101,7 +110,7 @@ public sealed class DropCopyQuickBenchmark : IQuickBenchmark
             m_Spout.m_MaxDropsInScene = limit;
             o.SetActive(true);
             host.Step(1);
-            for (int i = 0; i < inPlay; i++) Place(m_Spout.GetInSceneDrop()!, m_Placed++);
+            for (int i = 0; i < inPlay; i++) Place(m_Spout.GetInSceneDrop()!, m_Placed++, m_OnFloor);
         }
 
         public void Cycle(int drops)
@@ -109,7 +118,7 @@ public sealed class DropCopyQuickBenchmark : IQuickBenchmark
             for (int k = 0; k < drops; k++)
             {
                 m_Spout.DestroyDrop(m_Spout.m_DropsInScene[0]);
-                Place(m_Spout.GetInSceneDrop()!, m_Placed++);
+                Place(m_Spout.GetInSceneDrop()!, m_Placed++, m_OnFloor);
             }
             m_Host.Step(1);
         }
@@ -125,8 +134,20 @@ public sealed class DropCopyQuickBenchmark : IQuickBenchmark
         box.IsTrigger = true;
     }
 
-    // Each on a place of its own in a wide grid, so no two share a box in the broad phase.
-    private static void Place(SceneObject drop, int n) => drop.Transform.Position = new System.Numerics.Vector3(n % 64 * 0.5f, 20f + n / 64 % 64 * 0.5f, 0f);
+    /// <summary>A still floor under the grid's columns, its top at 11.</summary>
+    private static void Floor()
+    {
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new System.Numerics.Vector3(16f, 10f, 0f);
+        var box = floor.AddComponent<Pavo.Engine.Physics2D.BoxCollider2D>();
+        box.Size = new System.Numerics.Vector2(80f, 2f);
+    }
+
+    // Each on a place of its own in a wide grid, so no two share a box in the broad phase; on the floor, in a row
+    // resting on it.
+    private static void Place(SceneObject drop, int n, bool onFloor = false) => drop.Transform.Position = onFloor
+        ? new System.Numerics.Vector3(n % 64 * 0.5f + n / 64 % 64 * 0.007f, 11.11f, 0f)
+        : new System.Numerics.Vector3(n % 64 * 0.5f, 20f + n / 64 % 64 * 0.5f, 0f);
 
     private static void Pieces(SceneObject template)
     {
