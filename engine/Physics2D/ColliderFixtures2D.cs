@@ -237,8 +237,10 @@ internal sealed class ColliderFixtures2D
         var h = c.m_Handle!;
         if (h.Fixture is not null)
         {
-            m_Owner.Contacts.EndAllOf(c);
             if (h.Native is not null) m_Owner.Pool.ReleaseFixture(h.Native, h.Fixture);
+            // The solver's contacts and the trigger pairs of the fixture ended with it, each ending its own touch;
+            // only a touch left over sends the tracker searching.
+            m_Owner.Contacts.EndAllOf(c);
             h.Fixture.Tag = null;
             h.Fixture = null;
         }

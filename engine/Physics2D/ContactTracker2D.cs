@@ -96,9 +96,9 @@ internal sealed class ContactTracker2D
     /// <summary>Ends every touch of a collider that leaves the simulation without the solver saying so.</summary>
     public void EndAllOf(Collider2D collider)
     {
-        // Most colliders that leave (a swallowed drop) touch nothing followed: no search through every touch. The
-        // newest touches are last, and one that leaves touches what it met lately (the trigger that swallows it), so
-        // the search runs from the end; the order they end in changes nothing, reports follow the touches' order.
+        // A collider whose fixture went has heard the solver end its touches: no search through every touch. A
+        // touch left over is most likely recent (the newest are last), so the search runs from the end; the order
+        // they end in changes nothing, reports follow the touches' order.
         for (int i = m_Touches.Count - 1; collider.m_TouchingCount > 0 && i >= 0; i--)
         {
             if (!m_Touches.IsTouching(i)) continue;

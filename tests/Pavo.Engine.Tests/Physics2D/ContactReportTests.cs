@@ -108,6 +108,35 @@ public sealed class ContactReportTests : Physics2DFixture
         Assert.Equal(1, World.SolverBodyCount);
     }
 
+    [Theory]
+    [InlineData("inactive")]
+    [InlineData("collider-disabled")]
+    [InlineData("destroyed")]
+    public void Drops_resting_on_the_ground_that_leave_exit_once_each_and_the_rest_stay(string how)
+    {
+        var ground = Box(new Vector2(0, 0), new Vector2(8, 1), "Ground");
+        var groundLog = ground.AddComponent<ReportRecorder>();
+        var drops = Enumerable.Range(0, 6).Select(i => Ball(new Vector2(-2.5f + i, 0.61f), 0.1f, "Drop" + i)).ToList();
+        Steps(30);
+        Assert.Equal(6, World.TrackedContactCount);
+
+        // The oldest touch, the newest, then one between.
+        foreach (int i in new[] { 0, 5, 2 })
+        {
+            switch (how)
+            {
+                case "inactive": drops[i].SetActive(false); break;
+                case "collider-disabled": drops[i].GetComponent<CircleCollider2D>()!.Enabled = false; break;
+                case "destroyed": EngineObject.DestroyImmediate(drops[i]); break;
+            }
+            Steps(1);
+        }
+        Steps(2);
+        Assert.Equal(new[] { "collision-exit Drop0", "collision-exit Drop5", "collision-exit Drop2" }, groundLog.Events.Where(e => e.Contains("exit")));
+        Assert.Equal(3, World.TrackedContactCount);
+        foreach (int i in new[] { 1, 3, 4 }) Assert.InRange(drops[i].Transform.Position.Y, 0.55f, 0.65f);
+    }
+
     [Fact]
     public void Disabling_a_collider_while_inside_a_trigger_reports_exit_once()
     {
