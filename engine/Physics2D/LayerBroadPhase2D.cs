@@ -39,9 +39,11 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
     private CategoryTree?[] m_HomeTree = new CategoryTree?[256];
     private int[] m_HomeId = new int[256];
     // By proxy id: its place in its home tree's stale list, or -1.
-    private int[] m_StaleAt = CreateStaleAt(256);
+    private int[] m_StaleAt = CreateUnplaced(256);
     private int[] m_Moved = new int[64];
     private int m_MovedCount;
+    // By proxy id: its place in m_Moved, or -1; a proxy is buffered once, and one leaving is struck out at once.
+    private int[] m_MovedAt = CreateUnplaced(256);
     // Pair keys, the higher proxy id in the upper half: sorted, they come in the stock order (by higher id, then lower).
     private long[] m_Pairs = new long[256];
     private int m_PairCount;
@@ -70,6 +72,8 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
             int old = m_StaleAt.Length;
             Array.Resize(ref m_StaleAt, size);
             Array.Fill(m_StaleAt, -1, old, size - old);
+            Array.Resize(ref m_MovedAt, size);
+            Array.Fill(m_MovedAt, -1, old, size - old);
         }
         BufferMove(id);
         return id;
@@ -77,8 +81,12 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
 
     public void RemoveProxy(int proxyId)
     {
-        for (int i = 0; i < m_MovedCount; i++)
-            if (m_Moved[i] == proxyId) m_Moved[i] = NullProxy;
+        int at = m_MovedAt[proxyId];
+        if (at >= 0)
+        {
+            m_Moved[at] = NullProxy;
+            m_MovedAt[proxyId] = -1;
+        }
         LeaveHome(proxyId);
         ProxyCount--;
         m_Tree.RemoveProxy(proxyId);
@@ -155,6 +163,8 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
                 c.Tree.Query(m_QueryCallback, ref m_QueryBox);
             }
         }
+        for (int j = 0; j < m_MovedCount; j++)
+            if (m_Moved[j] != NullProxy) m_MovedAt[m_Moved[j]] = -1;
         m_MovedCount = 0;
         m_QueryFixture = null;
         m_QueryTree = null;
@@ -251,16 +261,19 @@ internal sealed class LayerBroadPhase2D : IBroadPhase
         c.StaleCount = 0;
     }
 
-    private static int[] CreateStaleAt(int size)
+    private static int[] CreateUnplaced(int size)
     {
         var a = new int[size];
         Array.Fill(a, -1);
         return a;
     }
 
+    // A proxy buffered twice would search twice for the same pairs, which the sort then merges: once is enough.
     private void BufferMove(int proxyId)
     {
+        if (m_MovedAt[proxyId] >= 0) return;
         if (m_MovedCount == m_Moved.Length) Array.Resize(ref m_Moved, m_MovedCount * 2);
+        m_MovedAt[proxyId] = m_MovedCount;
         m_Moved[m_MovedCount++] = proxyId;
     }
 }
