@@ -45,7 +45,9 @@ public sealed class RenderSystem : EngineSystem
             list.BackgroundColor = camera.BackgroundColor;
         }
 
-        if (m_Holes > 0) Compact();
+        // The pass steps over the holes; closing them only once they are a quarter of the list keeps a renderer
+        // leaving from costing a pass over every other one.
+        if (m_Holes * 4 >= m_RendererCount && m_Holes > 0) Compact();
         for (int i = 0; i < m_RendererCount; i++)
         {
             var r = m_Renderers[i];
@@ -67,8 +69,9 @@ public sealed class RenderSystem : EngineSystem
         if (renderer.m_RenderSlot >= 0) return;
         if (m_RendererCount == m_Renderers.Length)
         {
-            if (m_Holes > 0) Compact();
-            if (m_RendererCount == m_Renderers.Length) Array.Resize(ref m_Renderers, m_Renderers.Length * 2);
+            // Closing a few holes to make room would come round again after as few enables: the room grows instead.
+            if (m_Holes * 4 >= m_Renderers.Length) Compact();
+            else Array.Resize(ref m_Renderers, m_Renderers.Length * 2);
         }
         renderer.m_RenderSlot = m_RendererCount;
         m_Renderers[m_RendererCount++] = renderer;

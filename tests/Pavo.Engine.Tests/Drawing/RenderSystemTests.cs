@@ -83,6 +83,28 @@ public sealed class RenderSystemTests : EngineTestBase
     }
 
     [Fact]
+    public void RenderersLeavingAndComingBackInAStreamKeepTheirEnableOrder()
+    {
+        // Like a pour: the oldest leave, and come back as the newest, many per frame and for longer than the list.
+        var sprites = Enumerable.Range(0, 300).Select(i => Sprite("s" + i, 0, 0, i)).ToList();
+        var order = new List<SpriteRenderer>(sprites);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            for (int k = 0; k < 37; k++)
+            {
+                var oldest = order[0];
+                order.RemoveAt(0);
+                oldest.SceneObject.SetActive(false);
+                oldest.SceneObject.SetActive(true);
+                order.Add(oldest);
+            }
+            var list = Render.BuildDrawList();
+            Assert.Equal(order.Select(r => r.Transform.Position.X), list.Items.ToArray().Select(i => i.Position.X));
+        }
+        Assert.Equal(300, Render.RendererCount);
+    }
+
+    [Fact]
     public void SpriteCommandCarriesPlacementSizeFlipAndTint()
     {
         var sprite = DataAsset.Create<Sprite>();
