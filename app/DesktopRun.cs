@@ -7,8 +7,9 @@ namespace Brewfall.App;
 /// <summary>Plays the game in a window until it closes, the game quits, or --frames ran (writing --screenshot then).</summary>
 public static class DesktopRun
 {
-    public static int Run(AppOptions app, RuntimeOptions options, LevelSolution? solution)
+    public static int Run(AppOptions app, RuntimeOptions options, StartCheck check)
     {
+        LevelSolution? solution = null;
         // BREWFALL_FPS=1 logs the measured frame rate; BREWFALL_FPS=uncapped also lifts the 60 fps cap to show the headroom.
         var fps = Environment.GetEnvironmentVariable("BREWFALL_FPS");
         var run = new DesktopRunOptions
@@ -20,6 +21,8 @@ public static class DesktopRun
             TargetFps = fps == "uncapped" ? 0 : 60,
             // BREWFALL_LIQUID=plain draws drops one by one, the look kept for machines without shaders.
             MergedLiquid = Environment.GetEnvironmentVariable("BREWFALL_LIQUID") != "plain",
+            StartAllowed = () => check.Passed(out solution),
+            FirstImages = () => GameBoot.FirstImages(options.AssetsRoot, app.Scene),
             // BREWFALL_FIRST_FRAME=1 prints a line when the first frame is on screen, for timing launches.
             FirstFrameShown = Environment.GetEnvironmentVariable("BREWFALL_FIRST_FRAME") == "1" ? AnnounceFirstFrame : null,
         };

@@ -24,17 +24,27 @@ public static class GameBoot
     public static IEnumerable<Type> WarmTypes(string assetsRoot, string? scene)
     {
         RegisterContentTypes();
-        string? path = null;
-        try
-        {
-            var list = BuildList.Read(assetsRoot);
-            path = scene is null ? list.PathAt(0) : list.PathOf(scene, assetsRoot);
-        }
-        catch (ContentException) { }
-        if (path is not null)
+        if (StartScenePath(assetsRoot, scene) is { } path)
             foreach (var t in ContentTypeScan.TypesUsedBy(assetsRoot, path)) yield return t;
         if (LaunchProfile.Found) yield break;
         foreach (var t in Pavo.Engine.Hosting.JitWarmup.TypesOf(CodeAssemblies)) yield return t;
+    }
+
+    /// <summary>The images of the sprites the start scene (or build index 0) and the files it refers to name.</summary>
+    public static IReadOnlyList<string> FirstImages(string assetsRoot, string? scene)
+        => StartScenePath(assetsRoot, scene) is { } path ? ContentTypeScan.ImagesUsedBy(assetsRoot, path) : [];
+
+    private static string? StartScenePath(string assetsRoot, string? scene)
+    {
+        try
+        {
+            var list = BuildList.Read(assetsRoot);
+            return scene is null ? list.PathAt(0) : list.PathOf(scene, assetsRoot);
+        }
+        catch (ContentException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Registers the assemblies whose components and data assets content files name.</summary>

@@ -51,12 +51,14 @@ public static class Program
         if (app.Command is not null) return EditorCommandRun.Run(app, options);
         // A window launch: spare cores compile the start scene's code while it is checked, the window opens and it loads.
         if (!app.Headless) Pavo.Engine.Desktop.DesktopHost.StartWarmup(() => GameBoot.WarmTypes(options.AssetsRoot, app.Edit ?? app.Scene));
+        // The game's window opens, hidden, while the command line is checked, and shows only once the check passed.
+        if (!app.Headless && app.Edit is null) return DesktopRun.Run(app, options, StartCheck.Begin(app, options.AssetsRoot));
         if (GameBoot.Check(app, options.AssetsRoot, out var solution) is { } wrong)
         {
             Console.Error.WriteLine("brewfall: " + wrong);
             return GameBoot.StartSceneFailed;
         }
         if (app.Edit is not null) return Editing.EditorRun.Run(app, options, solution);
-        return app.Headless ? HeadlessRun.Run(app, options, solution) : DesktopRun.Run(app, options, solution);
+        return HeadlessRun.Run(app, options, solution);
     }
 }

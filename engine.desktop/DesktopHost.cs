@@ -33,7 +33,8 @@ public static class DesktopHost
             Console.Error.WriteLine($"{options.AppName}: a screenshot needs a frame count");
             return 1;
         }
-        if (!DisplayProbe.CanOpenWindow(out var why))
+        var probe = DisplayProbe.Open(out var why);
+        if (probe is null)
         {
             Console.Error.WriteLine($"{options.AppName}: {why}; use --headless, or run under xvfb-run -a");
             return NoWindow;
@@ -55,12 +56,15 @@ public static class DesktopHost
         // the first frame on (until then the estimate does, and laid-out text is laid out again).
         var game = new GameThread(() =>
         {
+            if (run.StartAllowed is { } allowed && !allowed()) return null;
             var runtime = new Runtime(options);
             runtime.Presenter = handoff;
             runtime.Input.Source = input;
             PlugInSystems(runtime, audio, EstimatedTextMeasurer.Instance);
             return runtime;
         }, boot);
+        // Made before the game thread starts, so the game's objects are numbered the same in every launch.
+        var warmup = PresenterWarmup.Build(reference, options.AssetsRoot);
         game.BeginBoot();
 
         FontSet? fonts = null;
@@ -69,7 +73,8 @@ public static class DesktopHost
         bool opened = false, booted = false;
         try
         {
-            opened = OpenWindow(run, reference, options.AppName);
+            try { opened = OpenWindow(run, reference, options.AppName); }
+            finally { probe.Dispose(); }
             if (!opened)
             {
                 Console.Error.WriteLine($"{options.AppName}: cannot open a window (no display?); try --headless or xvfb-run");
@@ -84,10 +89,16 @@ public static class DesktopHost
                 presenter.ScreenshotPath = run.ScreenshotPath;
                 presenter.ScreenshotFrame = run.Frames!.Value - 1;
             }
+            presenter.Prepare(warmup, run.FirstImages?.Invoke() ?? []);
             booted = game.EndBoot();
-            // The game thread is idle until its first frame.
-            game.Runtime!.GetSystem<UISystem>().TextMeasurer = fonts;
-            if (booted) exitCode = Loop(game, run, stats, presenter, handoff, input);
+            if (booted)
+            {
+                // The game thread is idle until its first frame.
+                game.Runtime!.GetSystem<UISystem>().TextMeasurer = fonts;
+                // Hidden until now: a start that fails never shows a window, and a good one shows its first frame.
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                exitCode = Loop(game, run, stats, presenter, handoff, input);
+            }
         }
         finally
         {
@@ -117,16 +128,31 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// For a launch about to open the window: starts compiling, on spare cores, the types <paramref name="first"/>
-    /// gives (the first scene's, say), then the window's code and the engine's (the first frame runs much of both).
+    /// For a launch about to open the window: starts compiling, on spare cores, the code every scene load runs, then
+    /// the types <paramref name="first"/> gives (the first scene's, say), then the rest of the window's code and the
+    /// engine's (the first frame runs much of both).
     /// </summary>
     public static void StartWarmup(Func<IEnumerable<Type>> first)
-        => JitWarmup.Start(() => first().Concat(JitWarmup.TypesOf([typeof(DesktopHost).Assembly, typeof(Runtime).Assembly])), JitWarmup.DefaultThreads);
+        => JitWarmup.Start(() => LoadPathTypes().Concat(first()).Concat(JitWarmup.TypesOf([typeof(DesktopHost).Assembly, typeof(Runtime).Assembly])), JitWarmup.DefaultThreads);
 
-    /// <summary>Opens the window at its first size; false when none can be opened.</summary>
+    // What every first scene load runs before any code of its own: reading content and building objects, the stored
+    // preferences, bodies and colliders, drawing. Compiled first, the warm-up threads stay ahead of the loading thread.
+    private static readonly string[] s_LoadPath =
+    [
+        "Pavo.Engine", "Pavo.Engine.Content", "Pavo.Engine.Storage", "Pavo.Engine.Physics2D", "Pavo.Engine.Rendering",
+        "nkast.Aether.Physics2D.Dynamics", "nkast.Aether.Physics2D.Collision.Shapes", "nkast.Aether.Physics2D.Common",
+    ];
+
+    private static IEnumerable<Type> LoadPathTypes()
+    {
+        foreach (var t in JitWarmup.TypesOf([typeof(Runtime).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly]))
+            if (Array.IndexOf(s_LoadPath, t.Namespace) >= 0) yield return t;
+    }
+
+    /// <summary>Opens the window, hidden, at its first size; false when none can be opened.</summary>
     private static bool OpenWindow(DesktopRunOptions run, Vector2 reference, string title)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (run.Multisample ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (run.Multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Math.Max(1, run.Width ?? (int)reference.X), Math.Max(1, run.Height ?? (int)reference.Y), run.Title ?? title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(135, 240);

@@ -31,6 +31,15 @@ public sealed class DesktopRunOptions
     /// <summary>Liquid drops merged into one surface by a shader; false draws them one by one (the fallback look).</summary>
     public bool MergedLiquid { get; set; } = true;
 
+    /// <summary>
+    /// Runs on the game thread before the runtime is made, while the window opens hidden (a check of the command line,
+    /// say); false ends the run as a start that failed, without ever showing the window.
+    /// </summary>
+    public Func<bool>? StartAllowed { get; set; }
+
+    /// <summary>The images (asset paths) the first scene is likely to draw; the window's thread loads them while it loads.</summary>
+    public Func<IReadOnlyList<string>>? FirstImages { get; set; }
+
     /// <summary>Called on the window's thread once the first frame is on screen (for timing a launch).</summary>
     public Action? FirstFrameShown { get; set; }
 

@@ -12,7 +12,7 @@ internal sealed class GameThread
 {
     private enum Job { Boot, Frame, Stop }
 
-    private readonly Func<Runtime> m_Make;
+    private readonly Func<Runtime?> m_Make;
     private readonly Func<Runtime, bool> m_Boot;
     private readonly Thread m_Thread;
     private readonly SemaphoreSlim m_Go = new(0);
@@ -25,9 +25,9 @@ internal sealed class GameThread
     private Runtime? m_Runtime;
     private Action<Runtime>? m_Last;
 
-    /// <param name="make">Makes the runtime, on the game thread.</param>
+    /// <param name="make">Makes the runtime, on the game thread; null when the run may not start.</param>
     /// <param name="boot">Loads the first scene; false when it cannot.</param>
-    public GameThread(Func<Runtime> make, Func<Runtime, bool> boot)
+    public GameThread(Func<Runtime?> make, Func<Runtime, bool> boot)
     {
         m_Make = make;
         m_Boot = boot;
@@ -127,7 +127,7 @@ internal sealed class GameThread
                 {
                     case Job.Boot:
                         m_Runtime = m_Make();
-                        m_Booted = m_Boot(m_Runtime);
+                        m_Booted = m_Runtime is not null && m_Boot(m_Runtime);
                         break;
                     case Job.Frame:
                         long bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -31,6 +31,22 @@ public sealed class RaylibPresenter : IDisposable
         Letterbox = new Letterbox(referenceScreenSize, referenceScreenSize);
     }
 
+    /// <summary>
+    /// Loads <paramref name="images"/> and draws <paramref name="warmup"/> into the back buffer without showing it:
+    /// the first real frame then finds its images loaded, its shaders compiled and the renderer's pipelines built.
+    /// </summary>
+    internal void Prepare(PresenterWarmup warmup, IReadOnlyList<string> images)
+    {
+        try
+        {
+            foreach (var image in images) m_Textures.Preload(image);
+            warmup.UseImage(images.Count > 0 ? images[0] : null);
+            Draw(warmup.List);
+            Rlgl.DrawRenderBatchActive();
+        }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
     /// <summary>Where the game screen sat in the window in the last frame.</summary>
     public Letterbox Letterbox { get; private set; }
 

@@ -39,6 +39,12 @@ internal sealed unsafe class TextureCache : IDisposable
         return true;
     }
 
+    /// <summary>Loads the image at <paramref name="path"/> now, if it is not loaded yet, rather than when it is first drawn.</summary>
+    public void Preload(string path)
+    {
+        if (!m_ByPath.ContainsKey(path)) m_ByPath[path] = Load(path);
+    }
+
     private Texture2D Load(string path)
     {
         if (string.IsNullOrWhiteSpace(path))

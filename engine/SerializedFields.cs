@@ -79,6 +79,19 @@ public static class SerializedFields
             f.SetValue(target, CopyValue(f.GetValue(source), f.FieldType, remap));
     }
 
+    /// <summary>
+    /// Makes <paramref name="type"/>'s copier and has it compiled, ahead of the first copy (from a warm-up thread, say):
+    /// it copies a blank instance onto itself, which runs no code of the type.
+    /// </summary>
+    public static void PrepareCopier(Type type)
+    {
+        if (type.IsValueType || type.IsAbstract || type.ContainsGenericParameters) return;
+        var copier = s_Copiers.GetOrAdd(type, FieldCopier.For);
+        if (copier.Plain is not { } plain) return;
+        var blank = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        plain(blank, blank);
+    }
+
     public static object? CopyValue(object? value, Type declared, IReadOnlyDictionary<EngineObject, EngineObject>? remap)
     {
         switch (value)

@@ -106,6 +106,12 @@ public static class JitWarmup
                 }
                 catch (Exception) { }
             }
+            // Copying a template's components runs one emitted method per type, compiled at its first call.
+            if (typeof(EngineObject).IsAssignableFrom(type))
+            {
+                try { SerializedFields.PrepareCopier(type); }
+                catch (Exception) { }
+            }
         }
     }
 }

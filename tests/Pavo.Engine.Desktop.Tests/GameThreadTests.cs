@@ -103,6 +103,18 @@ public sealed class GameThreadTests
     }
 
     [Fact]
+    public void A_start_refused_before_the_runtime_is_made_boots_nothing_and_stops_cleanly()
+    {
+        bool booted = false;
+        var game = new GameThread(() => null, _ => booted = true);
+        Assert.False(game.Boot());
+        Assert.False(booted);
+        Assert.Null(game.Runtime);
+        game.Stop(_ => booted = true);
+        Assert.False(booted);
+    }
+
+    [Fact]
     public void The_handoff_draws_the_last_built_list_and_hands_the_window_threads_lines_to_the_runtime()
     {
         var log = new MemoryLogSink();

@@ -14,6 +14,31 @@ public sealed class ObjectModelTests : EngineTestBase
         public int Tuning = 3;
     }
 
+    private sealed class Counted : Component
+    {
+        public static int Made;
+        public int Tuning = 3;
+        public string Label = "a";
+        public Vector2 At;
+
+        public Counted() => Made++;
+    }
+
+    [Fact]
+    public void ACopierPreparedAheadRunsNoCodeOfTheTypeAndCopiesAsMadeOnDemand()
+    {
+        int made = Counted.Made;
+        SerializedFields.PrepareCopier(typeof(Counted));
+        SerializedFields.PrepareCopier(typeof(Component));
+        Assert.Equal(made, Counted.Made);
+
+        var o = new SceneObject("o");
+        var c = o.AddComponent<Counted>();
+        (c.Tuning, c.Label, c.At) = (9, "b", new Vector2(1f, 2f));
+        var copy = EngineObject.Instantiate(o).GetComponent<Counted>()!;
+        Assert.Equal((9, "b", new Vector2(1f, 2f)), (copy.Tuning, copy.Label, copy.At));
+    }
+
     [Fact]
     public void TextFormNamesObjectAndType()
     {

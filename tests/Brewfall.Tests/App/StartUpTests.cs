@@ -57,6 +57,31 @@ public sealed class StartUpTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(m_Root, "data")));
     }
 
+    [Theory]
+    [InlineData("Start", true, "")]
+    [InlineData("Level99", false, "brewfall: no scene 'Level99' in the build list (Start)")]
+    public void AWindowLaunchsCheckRunsOnItsOwnAndTellsWhatIsWrongWhenAsked(string scene, bool passes, string said)
+    {
+        File.WriteAllText(Path.Combine(m_Root, "assets", "build.json"), "{ \"scenes\": [\"Scenes/Start\"] }");
+        File.WriteAllText(Path.Combine(m_Root, "assets", "Scenes", "Start.json"), "{ \"objects\": [] }");
+        var app = CommandLine.Parse(["--scene", scene], out _)!;
+        var check = StartCheck.Begin(app, Path.Combine(m_Root, "assets"));
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            Assert.Equal(passes, check.Passed(out var solution));
+            Assert.Null(solution);
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+        Assert.StartsWith(said, err.ToString());
+        Assert.Equal(passes, err.ToString().Length == 0);
+    }
+
     [Fact]
     public void ADataFolderThatIsAFileIsSaidToBeAFile()
     {

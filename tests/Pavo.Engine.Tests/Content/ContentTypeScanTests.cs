@@ -22,4 +22,18 @@ public sealed class ContentTypeScanTests : ContentTestBase
         Assert.Empty(ContentTypeScan.TypesUsedBy(Root, "Data/Broken"));
         Assert.Empty(ContentTypeScan.TypesUsedBy(Root, "Scenes/Nope"));
     }
+
+    [Fact]
+    public void NamesTheImagesOfTheSpritesItReachesOnce()
+    {
+        Write("Scenes/A", "{'objects': [{'name': 'a', 'components': [{'type': 'SpriteRenderer', 'm_Sprite': {'asset': 'Sprites/S'}}], "
+                          + "'children': [{'template': 'Prefabs/P'}]}]}");
+        Write("Prefabs/P", "{'name': 'p', 'components': [{'type': 'SpriteRenderer', 'm_Sprite': {'asset': 'Sprites/T'}}, "
+                           + "{'type': 'SpriteRenderer', 'm_Sprite': {'asset': 'Sprites/S'}}]}");
+        Write("Sprites/S", "{'type': 'Sprite', 'ImagePath': 'Sprites/S.png'}");
+        Write("Sprites/T", "{'type': 'Sprite', 'ImagePath': 'Sprites/T.png', 'PixelsPerUnit': 50}");
+
+        Assert.Equal(new[] { "Sprites/S.png", "Sprites/T.png" }, ContentTypeScan.ImagesUsedBy(Root, "Scenes/A").Order(StringComparer.Ordinal));
+        Assert.Empty(ContentTypeScan.ImagesUsedBy(Root, "Scenes/Nope"));
+    }
 }
