@@ -33,10 +33,36 @@ public abstract class Tween
     internal Action? m_OnKill;
     internal Action<int>? m_OnWaypointChange;
 
-    public object? Id { get; internal set; }
+    // Its place among the listed tweens of its target (see TweenTargetIndex), and when it was listed.
+    internal Tween? m_PrevOfTarget;
+    internal Tween? m_NextOfTarget;
+    internal long m_ListedAt;
+    private object? m_Id;
+    private object? m_Target;
+
+    public object? Id
+    {
+        get => m_Id;
+        internal set
+        {
+            var old = m_Id;
+            m_Id = value;
+            if (m_Listed) m_System?.NoteIdChanged(old, value);
+        }
+    }
 
     /// <summary>What the tween animates; a destroyed engine object as target kills the tween.</summary>
-    public object? Target { get; internal set; }
+    public object? Target
+    {
+        get => m_Target;
+        internal set
+        {
+            if (ReferenceEquals(m_Target, value)) return;
+            var old = m_Target;
+            m_Target = value;
+            if (m_Listed) m_System?.NoteTargetChanged(this, old);
+        }
+    }
 
     public float Delay { get; internal set; }
 

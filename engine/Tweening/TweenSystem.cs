@@ -14,6 +14,10 @@ public sealed class TweenSystem : EngineSystem
     private readonly List<Tween> m_Dead = new(64);
     private readonly List<Tween> m_Children = new(16);
     private readonly Dictionary<Type, Stack<Tween>> m_Pools = new();
+    private readonly TweenTargetIndex m_ByTarget = new();
+    private long m_NextListed;
+    // Listed tweens with an id, which a kill by target must also match.
+    private int m_WithId;
     private bool m_Dirty;
 
     /// <summary>Easing of new tweens (sequences start linear).</summary>
@@ -86,6 +90,7 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Kills the tweens whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
     public int Kill(object targetOrId, bool complete = false)
     {
+        if (m_WithId == 0) return KillOfTarget(targetOrId, complete);
         int n = 0;
         for (int i = 0; i < m_Tweens.Count; i++)
         {
@@ -93,6 +98,23 @@ public sealed class TweenSystem : EngineSystem
             if (!t.m_Alive || t.m_Parent is not null || !Matches(t, targetOrId)) continue;
             t.Kill(complete);
             n++;
+        }
+        return n;
+    }
+
+    // The tweens of the target alone, in the order a pass over every tween would meet them.
+    private int KillOfTarget(object target, bool complete)
+    {
+        int n = 0;
+        for (var t = m_ByTarget.First(target); t is not null;)
+        {
+            long listedAt = t.m_ListedAt;
+            if (t.m_Alive && t.m_Parent is null)
+            {
+                t.Kill(complete);
+                n++;
+            }
+            t = m_ByTarget.After(target, t, listedAt);
         }
         return n;
     }
@@ -144,11 +166,26 @@ public sealed class TweenSystem : EngineSystem
         if (m_Pools.TryGetValue(typeof(T), out var pool) && pool.Count > 0) tween = (T)pool.Pop();
         else tween = make();
         m_Tweens.Add(tween);
+        tween.m_System = this;
+        tween.m_ListedAt = m_NextListed++;
         tween.m_Listed = true;
+        if (tween.Target is not null) m_ByTarget.Add(tween);
+        if (tween.Id is not null) m_WithId++;
         return tween;
     }
 
     internal void NoteKilled(Tween t) => m_Dirty = true;
+
+    internal void NoteTargetChanged(Tween t, object? old)
+    {
+        if (old is not null) m_ByTarget.Remove(t, old);
+        if (t.Target is not null) m_ByTarget.Add(t);
+    }
+
+    internal void NoteIdChanged(object? old, object? now) => m_WithId += (now is null ? 0 : 1) - (old is null ? 0 : 1);
+
+    /// <summary>Targets that have listed tweens.</summary>
+    internal int IndexedTargetCount => m_ByTarget.TargetCount;
 
     private void Compact()
     {
@@ -163,6 +200,8 @@ public sealed class TweenSystem : EngineSystem
                 continue;
             }
             t.m_Listed = false;
+            if (t.Target is not null) m_ByTarget.Remove(t, t.Target);
+            if (t.Id is not null) m_WithId--;
             if (!t.m_Alive && t.m_Parent is null) m_Dead.Add(t);
         }
         m_Tweens.RemoveRange(write, m_Tweens.Count - write);

@@ -256,6 +256,38 @@ public sealed class TweenControlTests : TweenTestBase
         Assert.False(Pavo.Engine.Tweening.Tweens.IsTweening(a));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a tween with an id about: each tween is looked at, with the same outcome
+    public void KillingATargetsTweensEndsThemInTheOrderTheyWereMade(bool anotherHasAnId)
+    {
+        var a = new SceneObject("a").Transform;
+        var b = new SceneObject("b").Transform;
+        if (anotherHasAnId) Value(new Box(), 1f, 1f).SetId("fade");
+        var order = new List<string>();
+        var first = a.TweenScale(2f, 1f).OnKill(() => order.Add("first"));
+        var other = b.TweenScale(2f, 1f).OnKill(() => order.Add("other"));
+        // Given the target after they were made, the later-made one first: still met in the order they were made.
+        var early = Value(new Box(), 1f, 1f).OnKill(() => order.Add("early"));
+        var later = Value(new Box(), 1f, 1f).OnKill(() => order.Add("later"));
+        later.SetTarget(a);
+        early.SetTarget(a);
+        // Moved to another target: it stays when the first one's tweens end.
+        var moved = a.TweenScale(3f, 1f).OnKill(() => order.Add("moved")).SetTarget(b);
+        // One made while they end, for the same target, ends with them.
+        first.OnComplete(() => a.TweenScale(1f, 1f).OnKill(() => order.Add("made-by-the-kill")));
+
+        Assert.Equal(4, a.KillTweens(complete: true));
+        Assert.Equal(new[] { "first", "early", "later", "made-by-the-kill" }, order);
+        Assert.True(other.IsActive && moved.IsActive);
+        Assert.Equal(0, a.KillTweens());
+        Step();
+        Assert.Equal(2, b.KillTweens());
+        Step();
+        // Ended and gone from the list, the tweens leave no target behind.
+        Assert.Equal(0, Manager.IndexedTargetCount);
+    }
+
     private sealed class RoutineHost : Component
     {
     }
