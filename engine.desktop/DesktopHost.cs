@@ -56,11 +56,16 @@ public static class DesktopHost
         // the first frame on (until then the estimate does, and laid-out text is laid out again).
         var game = new GameThread(() =>
         {
-            if (run.StartAllowed is { } allowed && !allowed()) return null;
             var runtime = new Runtime(options);
             runtime.Presenter = handoff;
             runtime.Input.Source = input;
             PlugInSystems(runtime, audio, EstimatedTextMeasurer.Instance);
+            // Asked only now, so that making the runtime overlaps the check; a refused start never runs it.
+            if (run.StartAllowed is { } allowed && !allowed())
+            {
+                runtime.Dispose();
+                return null;
+            }
             return runtime;
         }, boot);
         // Made before the game thread starts, so the game's objects are numbered the same in every launch.

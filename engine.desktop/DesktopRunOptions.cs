@@ -32,8 +32,9 @@ public sealed class DesktopRunOptions
     public bool MergedLiquid { get; set; } = true;
 
     /// <summary>
-    /// Runs on the game thread before the runtime is made, while the window opens hidden (a check of the command line,
-    /// say); false ends the run as a start that failed, without ever showing the window.
+    /// Runs on the game thread once the runtime is made and before the first scene loads, while the window opens
+    /// hidden (a check of the command line, say); false ends the run as a start that failed: the runtime is let go
+    /// without running a frame or quitting, and the window is never shown.
     /// </summary>
     public Func<bool>? StartAllowed { get; set; }
 
