@@ -20,6 +20,8 @@ public abstract class Component : EngineObject
     internal int m_FixedSlot = -1;
     internal int m_UpdateSlot = -1;
     internal int m_LateSlot = -1;
+    // Entries the routine runner holds for routines this component owns, ended ones not yet cleared included.
+    internal int m_RoutineCount;
     internal ComponentTypeInfo? m_TypeInfo;
 
     public SceneObject SceneObject => m_SceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");

@@ -52,7 +52,7 @@ internal sealed class RoutineRunner
             return Start(owner, body);
         }
         previous.IsRunning = false;
-        m_Active.Remove(previous);
+        if (m_Active.Remove(previous)) owner.m_RoutineCount--;
         previous.Reset(owner, body);
         return Begin(previous);
     }
@@ -67,6 +67,7 @@ internal sealed class RoutineRunner
             return r;
         }
         m_Active.Add(r);
+        owner.m_RoutineCount++;
         Advance(r);
         return r;
     }
@@ -75,6 +76,8 @@ internal sealed class RoutineRunner
 
     public void StopAll(Component owner)
     {
+        // Every component being disabled asks: most own none, and need no pass over every routine.
+        if (owner.m_RoutineCount == 0) return;
         for (int i = 0; i < m_Active.Count; i++)
             if (ReferenceEquals(m_Active[i].Owner, owner)) m_Active[i].IsRunning = false;
     }
@@ -120,6 +123,7 @@ internal sealed class RoutineRunner
                 m_Active[kept++] = r;
                 continue;
             }
+            r.Owner.m_RoutineCount--;
             if (r.m_Recyclable && m_Spare.Count < MaxSpare)
             {
                 r.m_Stack.Clear();

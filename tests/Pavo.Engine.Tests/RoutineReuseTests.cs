@@ -32,6 +32,28 @@ public sealed class RoutineReuseTests : EngineTestBase
     }
 
     [Fact]
+    public void DeactivatingAnObjectStopsEachRoutineOfItsComponentsHoweverStartedAndNoOther()
+    {
+        var o = new SceneObject("r");
+        var c = o.AddComponent<Owner>();
+        var other = new SceneObject("other").AddComponent<Owner>();
+        var log = new List<string>();
+        var kept = c.StartRoutine(Log(log, "kept", 1));
+        c.RestartRoutine(kept, Log(log, "restarted", 5));
+        c.StartRoutine(Log(log, "short", 1));
+        Host.Step(3); // the short one has ended and left the runner
+        c.RunRoutine(Log(log, "handleless", 5));
+        other.StartRoutine(Log(log, "other", 5));
+        o.SetActive(false);
+        Host.Step(8);
+        Assert.DoesNotContain("restarted end", log);
+        Assert.DoesNotContain("handleless end", log);
+        Assert.Contains("other end", log);
+        Assert.Equal(0, c.m_RoutineCount);
+        Assert.Equal(0, other.m_RoutineCount);
+    }
+
+    [Fact]
     public void ARunRestartedWithinABatchIsNotResumedInThatBatch()
     {
         var c = new SceneObject("r").AddComponent<Owner>();
