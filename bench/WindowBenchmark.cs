@@ -37,8 +37,7 @@ public static class WindowBenchmark
             return 0;
         }
         var data = Path.Combine(Path.GetTempPath(), $"brewfall-bench-{Environment.ProcessId}");
-        var game = MedianLaunch(app, $"--scene Level03 --frames 1 --data-dir {data}");
-        var hello = MedianLaunch(typeof(WindowBenchmark).Assembly.Location, "--hello");
+        var (game, hello) = MedianLaunches((app, $"--scene Level03 --frames 1 --data-dir {data}"), (typeof(WindowBenchmark).Assembly.Location, "--hello"));
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         report("startup-ms", game.shown);
         report("startup-hello-ms", hello.shown);
@@ -71,30 +70,45 @@ public static class WindowBenchmark
     /// <summary>What the game and the hello window print once their first frame is on screen.</summary>
     public const string FirstFrameLine = "first frame shown";
 
-    /// <summary>Median milliseconds from starting the process to its first frame shown, and to its end.</summary>
-    private static (double shown, double exit) MedianLaunch(string dll, string arguments)
+    private const int Launches = 7;
+
+    /// <summary>
+    /// Median milliseconds from starting each process to its first frame shown, and to its end: the two are launched
+    /// in turn, so a machine that gets busier or quieter meanwhile weighs on both alike.
+    /// </summary>
+    private static ((double shown, double exit) a, (double shown, double exit) b) MedianLaunches((string dll, string arguments) a, (string dll, string arguments) b)
     {
-        var shown = new double[5];
-        var exit = new double[5];
-        for (int i = 0; i < shown.Length; i++)
-        {
-            var start = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}") { RedirectStandardOutput = true, RedirectStandardError = true };
-            start.Environment["BREWFALL_FIRST_FRAME"] = "1";
-            long t0 = Stopwatch.GetTimestamp();
-            using var p = Process.Start(start)!;
-            double seen = double.NaN;
-            var errors = p.StandardError.ReadToEndAsync();
-            for (string? line; (line = p.StandardOutput.ReadLine()) is not null;)
-                if (double.IsNaN(seen) && line == FirstFrameLine) seen = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            errors.Wait();
-            p.WaitForExit();
-            exit[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (double.IsNaN(seen)) throw new InvalidOperationException($"{Path.GetFileName(dll)} {arguments} never showed a frame: {errors.Result}");
-            shown[i] = seen;
-        }
-        Array.Sort(shown);
-        Array.Sort(exit);
-        return (shown[shown.Length / 2], exit[exit.Length / 2]);
+        var shown = new double[2, Launches];
+        var exit = new double[2, Launches];
+        for (int i = 0; i < Launches; i++)
+            for (int k = 0; k < 2; k++)
+                (shown[k, i], exit[k, i]) = Launch(k == 0 ? a : b);
+        return ((Median(shown, 0), Median(exit, 0)), (Median(shown, 1), Median(exit, 1)));
+    }
+
+    private static double Median(double[,] runs, int which)
+    {
+        var row = new double[runs.GetLength(1)];
+        for (int i = 0; i < row.Length; i++) row[i] = runs[which, i];
+        Array.Sort(row);
+        return row[row.Length / 2];
+    }
+
+    private static (double shown, double exit) Launch((string dll, string arguments) what)
+    {
+        var start = new ProcessStartInfo("dotnet", $"\"{what.dll}\" {what.arguments}") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["BREWFALL_FIRST_FRAME"] = "1";
+        long t0 = Stopwatch.GetTimestamp();
+        using var p = Process.Start(start)!;
+        double seen = double.NaN;
+        var errors = p.StandardError.ReadToEndAsync();
+        for (string? line; (line = p.StandardOutput.ReadLine()) is not null;)
+            if (double.IsNaN(seen) && line == FirstFrameLine) seen = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        errors.Wait();
+        p.WaitForExit();
+        double exit = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (double.IsNaN(seen)) throw new InvalidOperationException($"{Path.GetFileName(what.dll)} {what.arguments} never showed a frame: {errors.Result}");
+        return (seen, exit);
     }
 
     /// <summary>Frame lengths, from one frame's update to the next, once the pour has its drops out.</summary>
