@@ -14,6 +14,11 @@ public sealed class ObjectModelTests : EngineTestBase
         public int Tuning = 3;
     }
 
+    // Not the shared recorder: its journal belongs to the tests that read it, which may run meanwhile.
+    private sealed class Added : Component
+    {
+    }
+
     private sealed class Counted : Component
     {
         public static int Made;
@@ -165,7 +170,7 @@ public sealed class ObjectModelTests : EngineTestBase
         switch (change)
         {
             case "component destroyed": EngineObject.DestroyImmediate(copy.GetComponent<Holder>()); break;
-            case "component added": copy.AddComponent<Recorder>(); break;
+            case "component added": copy.AddComponent<Added>(); break;
             case "child added": new SceneObject("Extra").Transform.SetParent(copy.Transform); break;
             case "child destroyed": EngineObject.DestroyImmediate(child); break;
             case "destroy pending": EngineObject.Destroy(child.GetComponent<Holder>()); break;
