@@ -42,7 +42,12 @@ public sealed class Scene
         o.MoveToScene(this);
     }
 
-    internal void RemoveRoot(SceneObject o) => m_Roots.Remove(o);
+    // Searched from the newest: a scene unloading destroys its roots last first, each then found at once.
+    internal void RemoveRoot(SceneObject o)
+    {
+        int i = m_Roots.LastIndexOf(o);
+        if (i >= 0) m_Roots.RemoveAt(i);
+    }
 
     internal int RootIndexOf(SceneObject o) => m_Roots.IndexOf(o);
 
