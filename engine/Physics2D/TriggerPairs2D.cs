@@ -87,7 +87,11 @@ internal sealed class TriggerPairs2D : Controller
         // The solver's contact puts the shape of higher kind first (polygon before circle); reports follow that order.
         if (a.Shape.ShapeType < b.Shape.ShapeType) (a, b) = (b, a);
         int slot = TakeSlot();
-        if (m_OrderCount == m_Order.Length) Array.Resize(ref m_Order, m_OrderCount * 2);
+        if (m_OrderCount == m_Order.Length)
+        {
+            if ((m_OrderCount - m_Live) * 4 >= m_Order.Length) Compact();
+            else Array.Resize(ref m_Order, m_OrderCount * 2);
+        }
         m_Order[m_OrderCount] = slot;
         m_Pairs[slot] = new Pair { A = a, B = b, OrderAt = m_OrderCount, NextFree = Unused };
         m_OrderCount++;
@@ -105,7 +109,9 @@ internal sealed class TriggerPairs2D : Controller
     /// <summary>Runs inside the solver's step, just before it updates its contacts.</summary>
     public override void Update(float dt)
     {
-        if (m_OrderCount != m_Live) Compact();
+        // The pass steps over ended pairs; closing the gaps only once they are a quarter of the list keeps a pair
+        // ending from costing a pass over every other one.
+        if ((m_OrderCount - m_Live) * 4 > m_OrderCount) Compact();
         for (int i = m_OrderCount - 1; i >= 0; i--)
         {
             int slot = m_Order[i];
