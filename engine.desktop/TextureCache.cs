@@ -24,12 +24,7 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>The sprite's texture, or false when its image cannot be loaded.</summary>
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
-        string path = sprite.ImagePath;
-        if (!m_ByPath.TryGetValue(path, out texture))
-        {
-            texture = Load(path);
-            m_ByPath[path] = texture;
-        }
+        texture = Loaded(sprite.ImagePath);
         if (texture.Id == 0) return false;
         if (sprite.PixelSize == Vector2.Zero)
         {
@@ -40,9 +35,17 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>Loads the image at <paramref name="path"/> now, if it is not loaded yet, rather than when it is first drawn.</summary>
-    public void Preload(string path)
+    public void Preload(string path) => Loaded(path);
+
+    /// <summary>The texture of the image at <paramref name="path"/>, loaded on first ask (an empty one when it cannot be).</summary>
+    private Texture2D Loaded(string path)
     {
-        if (!m_ByPath.ContainsKey(path)) m_ByPath[path] = Load(path);
+        if (!m_ByPath.TryGetValue(path, out var texture))
+        {
+            texture = Load(path);
+            m_ByPath[path] = texture;
+        }
+        return texture;
     }
 
     private Texture2D Load(string path)

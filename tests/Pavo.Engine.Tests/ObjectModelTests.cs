@@ -58,19 +58,10 @@ public sealed class ObjectModelTests : EngineTestBase
     {
         var outside = new SceneObject("Outside");
         var asset = DataAsset.Create<Rendering.Material>();
-        var root = new SceneObject("Root");
-        var child = new SceneObject("Child");
-        child.Transform.SetParent(root.Transform);
-        var a = root.AddComponent<Holder>();
-        var b = child.AddComponent<Holder>();
-        a.Target = child.Transform;
-        a.Peer = b;
-        a.Items.Add(child);
-        a.Items.Add(outside);
+        var root = HolderTree(outside);
+        var a = root.GetComponent<Holder>()!;
         a.SharedAsset = asset;
-        a.Tuning = 8;
         a.RuntimeCounter = 41;
-        b.Target = outside.Transform;
 
         var copy = EngineObject.Instantiate(root);
         var ca = copy.GetComponent<Holder>()!;
