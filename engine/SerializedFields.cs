@@ -117,7 +117,7 @@ public static class SerializedFields
         {
             var elem = type.GetGenericArguments()[0];
             var src = (IList)value;
-            var dst = (IList)Activator.CreateInstance(type, src.Count)!;
+            var dst = (IList)Activator.CreateInstance(type)!;
             foreach (var item in src) dst.Add(CopyValue(item, elem, remap));
             return dst;
         }

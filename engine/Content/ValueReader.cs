@@ -107,7 +107,8 @@ internal static class ValueReader
         {
             var elem = t.GetGenericArguments()[0];
             var items = ReadList(e, elem, path, ctx, existing as IList);
-            var list = (IList)Activator.CreateInstance(t, items.Count)!;
+            // The parameterless constructor: a constructor with arguments is called through a stub compiled per list type.
+            var list = (IList)Activator.CreateInstance(t)!;
             foreach (var item in items) list.Add(item);
             return list;
         }

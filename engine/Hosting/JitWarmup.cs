@@ -106,8 +106,9 @@ public static class JitWarmup
                 }
                 catch (Exception) { }
             }
-            // Copying a template's components runs one emitted method per type, compiled at its first call.
-            if (typeof(EngineObject).IsAssignableFrom(type))
+            // Copying a template's components, and the records in their fields, runs one emitted method per type,
+            // compiled at its first call.
+            if (typeof(EngineObject).IsAssignableFrom(type) || type.IsDefined(typeof(SerializableAttribute), inherit: false))
             {
                 try { SerializedFields.PrepareCopier(type); }
                 catch (Exception) { }

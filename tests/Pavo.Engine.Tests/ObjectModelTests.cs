@@ -25,23 +25,35 @@ public sealed class ObjectModelTests : EngineTestBase
         public int Tuning = 3;
         public string Label = "a";
         public Vector2 At;
+        public CountedRecord Settings = new();
 
         public Counted() => Made++;
+    }
+
+    [Serializable]
+    private sealed class CountedRecord
+    {
+        public static int Made;
+        public float Rate = 1f;
+
+        public CountedRecord() => Made++;
     }
 
     [Fact]
     public void ACopierPreparedAheadRunsNoCodeOfTheTypeAndCopiesAsMadeOnDemand()
     {
-        int made = Counted.Made;
+        var made = (Counted.Made, CountedRecord.Made);
         SerializedFields.PrepareCopier(typeof(Counted));
+        SerializedFields.PrepareCopier(typeof(CountedRecord));
         SerializedFields.PrepareCopier(typeof(Component));
-        Assert.Equal(made, Counted.Made);
+        Assert.Equal(made, (Counted.Made, CountedRecord.Made));
 
         var o = new SceneObject("o");
         var c = o.AddComponent<Counted>();
-        (c.Tuning, c.Label, c.At) = (9, "b", new Vector2(1f, 2f));
+        (c.Tuning, c.Label, c.At, c.Settings.Rate) = (9, "b", new Vector2(1f, 2f), 0.5f);
         var copy = EngineObject.Instantiate(o).GetComponent<Counted>()!;
-        Assert.Equal((9, "b", new Vector2(1f, 2f)), (copy.Tuning, copy.Label, copy.At));
+        Assert.Equal((9, "b", new Vector2(1f, 2f), 0.5f), (copy.Tuning, copy.Label, copy.At, copy.Settings.Rate));
+        Assert.NotSame(c.Settings, copy.Settings);
     }
 
     [Fact]
