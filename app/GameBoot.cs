@@ -47,6 +47,13 @@ public static class GameBoot
         }
     }
 
+    /// <summary>Registers the assemblies content names types of and gathers those types, ahead of the first load.</summary>
+    public static void PrepareContentTypes()
+    {
+        RegisterContentTypes();
+        ContentTypes.Prepare();
+    }
+
     /// <summary>Registers the assemblies whose components and data assets content files name.</summary>
     public static void RegisterContentTypes()
     {

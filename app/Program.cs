@@ -21,7 +21,12 @@ public static class Program
         }
 
         // A window launch is timed by the player; the headless runs and editor commands are not worth a record.
-        if (!app.Headless && app.Command is null) LaunchProfile.Start(app.DataDirectory ?? CommandLine.DefaultDataDirectory(), app.Edit is null ? "launch" : "editor-launch");
+        if (!app.Headless && app.Command is null)
+        {
+            // The first frame of a level needs about 20 MB; a larger first scene is collected as usual past this.
+            Pavo.Engine.Hosting.LaunchCollection.Hold(48L << 20);
+            LaunchProfile.Start(app.DataDirectory ?? CommandLine.DefaultDataDirectory(), app.Edit is null ? "launch" : "editor-launch");
+        }
 
         var assets = app.AssetsDirectory ?? CommandLine.FindAssets();
         if (assets is null || !Directory.Exists(assets))
@@ -49,10 +54,15 @@ public static class Program
         };
 
         if (app.Command is not null) return EditorCommandRun.Run(app, options);
-        // A window launch: spare cores compile the start scene's code while it is checked, the window opens and it loads.
-        if (!app.Headless) Pavo.Engine.Desktop.DesktopHost.StartWarmup(() => GameBoot.WarmTypes(options.AssetsRoot, app.Edit ?? app.Scene));
-        // The game's window opens, hidden, while the command line is checked, and shows only once the check passed.
-        if (!app.Headless && app.Edit is null) return DesktopRun.Run(app, options, StartCheck.Begin(app, options.AssetsRoot));
+        if (!app.Headless)
+        {
+            // A window launch: while the window opens, hidden, spare cores check the command line, gather the types
+            // content names and compile the start scene's code; the scene loads once the check passed.
+            var check = app.Edit is null ? StartCheck.Begin(app, options.AssetsRoot) : null;
+            ThreadPool.QueueUserWorkItem(static _ => GameBoot.PrepareContentTypes());
+            Pavo.Engine.Desktop.DesktopHost.StartWarmup(() => GameBoot.WarmTypes(options.AssetsRoot, app.Edit ?? app.Scene));
+            if (check is not null) return DesktopRun.Run(app, options, check);
+        }
         if (GameBoot.Check(app, options.AssetsRoot, out var solution) is { } wrong)
         {
             Console.Error.WriteLine("brewfall: " + wrong);

@@ -51,15 +51,15 @@ public static class DesktopHost
         var handoff = new DrawListHandoff(drawList, windowLog, reference);
         RaylibPresenter? presenter = null;
         var input = new WindowInput(() => presenter?.Letterbox ?? new Letterbox(reference, reference));
-        var audio = RaylibAudioBackend.Open();
-        // The first scene loads on the game thread while this one opens the window; the fonts measure text from
-        // the first frame on (until then the estimate does, and laid-out text is laid out again).
+        var audio = new TaskCompletionSource<IAudioBackend>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // The first scene loads on the game thread while this one opens the sound device and the window; the fonts
+        // measure text from the first frame on (until then the estimate does, and laid-out text is laid out again).
         var game = new GameThread(() =>
         {
             var runtime = new Runtime(options);
             runtime.Presenter = handoff;
             runtime.Input.Source = input;
-            PlugInSystems(runtime, audio, EstimatedTextMeasurer.Instance);
+            PlugInSystems(runtime, audio.Task.GetAwaiter().GetResult(), EstimatedTextMeasurer.Instance);
             // Asked only now, so that making the runtime overlaps the check; a refused start never runs it.
             if (run.StartAllowed is { } allowed && !allowed())
             {
@@ -67,7 +67,13 @@ public static class DesktopHost
                 return null;
             }
             return runtime;
-        }, boot);
+        }, runtime =>
+        {
+            if (!boot(runtime)) return false;
+            // The loaded scene's picture before its first frame: the window draws it unseen while frame 0 runs.
+            handoff.Present(runtime);
+            return true;
+        });
         // Made before the game thread starts, so the game's objects are numbered the same in every launch.
         var warmup = PresenterWarmup.Build(reference, options.AssetsRoot);
         game.BeginBoot();
@@ -78,6 +84,12 @@ public static class DesktopHost
         bool opened = false, booted = false;
         try
         {
+            try { audio.SetResult(RaylibAudioBackend.Open()); }
+            catch (Exception e)
+            {
+                audio.SetException(e);
+                throw;
+            }
             try { opened = OpenWindow(run, reference, options.AppName); }
             finally { probe.Dispose(); }
             if (!opened)
@@ -140,18 +152,23 @@ public static class DesktopHost
     public static void StartWarmup(Func<IEnumerable<Type>> first)
         => JitWarmup.Start(() => LoadPathTypes().Concat(first()).Concat(JitWarmup.TypesOf([typeof(DesktopHost).Assembly, typeof(Runtime).Assembly])), JitWarmup.DefaultThreads);
 
-    // What every first scene load runs before any code of its own: reading content and building objects, the stored
-    // preferences, bodies and colliders, drawing. Compiled first, the warm-up threads stay ahead of the loading thread.
+    // What every launch runs before any code of its own, in the order it first runs it: making the runtime (the
+    // stored preferences, input), reading content and building objects, bodies and colliders, drawing. Compiled
+    // first, the warm-up threads stay ahead of the loading thread.
     private static readonly string[] s_LoadPath =
     [
-        "Pavo.Engine", "Pavo.Engine.Content", "Pavo.Engine.Storage", "Pavo.Engine.Physics2D", "Pavo.Engine.Rendering",
-        "nkast.Aether.Physics2D.Dynamics", "nkast.Aether.Physics2D.Collision.Shapes", "nkast.Aether.Physics2D.Common",
+        "Pavo.Engine.Storage", "Pavo.Engine.Input", "Pavo.Engine", "Pavo.Engine.Content", "Pavo.Engine.Physics2D",
+        "Pavo.Engine.Rendering", "nkast.Aether.Physics2D.Dynamics", "nkast.Aether.Physics2D.Collision.Shapes",
+        "nkast.Aether.Physics2D.Common",
     ];
 
     private static IEnumerable<Type> LoadPathTypes()
     {
-        foreach (var t in JitWarmup.TypesOf([typeof(Runtime).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly]))
-            if (Array.IndexOf(s_LoadPath, t.Namespace) >= 0) yield return t;
+        yield return typeof(Runtime);
+        var types = JitWarmup.TypesOf([typeof(Runtime).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly]).ToArray();
+        foreach (var ns in s_LoadPath)
+            foreach (var t in types)
+                if (t.Namespace == ns) yield return t;
     }
 
     /// <summary>Opens the window, hidden, at its first size; false when none can be opened.</summary>
@@ -193,7 +210,9 @@ public static class DesktopHost
         {
             // The game thread is idle here: its state may be read, and its last list taken.
             bool more = frames < budget && !runtime.QuitRequested && !Raylib.WindowShouldClose();
-            if (frames > 0) handoff.Swap();
+            // Before frame 0 this brings in the loaded scene's picture, which the window draws unseen meanwhile.
+            handoff.Swap();
+            if (frames == 0) presenter.Measure(handoff.Front);
             long now = Stopwatch.GetTimestamp();
             if (more)
             {
@@ -202,12 +221,17 @@ public static class DesktopHost
                 input.Capture();
                 game.BeginFrame(dt);
             }
+            if (frames == 0 && more) presenter.Rehearse(handoff.Front);
             if (frames > 0)
             {
                 try { presenter.Present(handoff.Front, handoff.FrontFrame); }
                 finally { game.EndFrame(); }
                 handoff.LastPresentMs = presenter.LastPresentMs;
-                if (frames == 1) run.FirstFrameShown?.Invoke();
+                if (frames == 1)
+                {
+                    run.FirstFrameShown?.Invoke();
+                    LaunchCollection.Release();
+                }
                 stats.Add(Stopwatch.GetElapsedTime(now).TotalSeconds, game.LastFrameMs, presenter.LastDrawMs);
                 stats.AllocatedBytes += game.LastFrameBytes;
             }

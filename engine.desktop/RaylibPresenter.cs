@@ -41,7 +41,34 @@ public sealed class RaylibPresenter : IDisposable
         {
             foreach (var image in images) m_Textures.Preload(image);
             warmup.UseImage(images.Count > 0 ? images[0] : null);
-            Draw(warmup.List);
+        }
+        catch (Exception e) { Log.Exception(e); }
+        Rehearse(warmup.List);
+    }
+
+    /// <summary>
+    /// Gives the sprites <paramref name="list"/> draws their image's size, which lays them out at it; called while no
+    /// frame runs, since the game reads it. Before the first frame this has the first picture already at their size.
+    /// </summary>
+    internal void Measure(DrawList list)
+    {
+        try
+        {
+            foreach (ref readonly var c in list.Items)
+                if (c.Shape == DrawShape.Sprite && c.Sprite is { } sprite) m_Textures.TryGet(sprite, out _);
+        }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="list"/> into the back buffer without showing it, so that what it needs first (shape
+    /// textures, mipmaps, glyphs) is made before the frame that shows it; the next frame's clearing covers it.
+    /// </summary>
+    internal void Rehearse(DrawList list)
+    {
+        try
+        {
+            Draw(list);
             Rlgl.DrawRenderBatchActive();
         }
         catch (Exception e) { Log.Exception(e); }

@@ -35,6 +35,18 @@ public static class ContentTypes
         }
     }
 
+    /// <summary>
+    /// Gathers the types content may name now, from a spare thread at launch say, so that the first lookup finds them
+    /// gathered; an assembly loaded later that references the engine has them gathered again.
+    /// </summary>
+    public static void Prepare()
+    {
+        lock (s_Lock)
+        {
+            AllTypes();
+        }
+    }
+
     /// <summary>The types of kind <paramref name="baseType"/> a name matches (none, one, or several when ambiguous).</summary>
     public static Type[] Candidates(string name, Type baseType)
     {
@@ -53,17 +65,10 @@ public static class ContentTypes
 
     private static Type[] Lookup(string name, Type baseType)
     {
-        int version = Volatile.Read(ref s_Version);
-        if (version != s_SeenVersion)
-        {
-            s_SeenVersion = version;
-            s_All = null;
-            s_Cache.Clear();
-        }
+        var all = AllTypes();
         if (s_Cache.TryGetValue((name, baseType), out var hit)) return hit;
-        s_All ??= CollectTypes();
         var matches = new List<Type>();
-        foreach (var t in s_All)
+        foreach (var t in all)
         {
             if (!baseType.IsAssignableFrom(t)) continue;
             var full = t.FullName ?? t.Name;
@@ -77,6 +82,19 @@ public static class ContentTypes
     {
         s_Cache[(name, baseType)] = types;
         return types;
+    }
+
+    // Under the lock: the gathered types, gathered again (and the lookups forgotten) once the assemblies changed.
+    private static List<Type> AllTypes()
+    {
+        int version = Volatile.Read(ref s_Version);
+        if (version != s_SeenVersion)
+        {
+            s_SeenVersion = version;
+            s_All = null;
+            s_Cache.Clear();
+        }
+        return s_All ??= CollectTypes();
     }
 
     private static bool ReferencesEngine(Assembly a)
